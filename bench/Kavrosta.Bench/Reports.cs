@@ -1,0 +1,28 @@
+namespace Kavrosta.Bench;
+
+/// <summary>
+/// Reports that are not micro-benchmarks: each measures frame times or bake times in one run and
+/// prints ratios. Selected by name on the command line.
+/// </summary>
+public static class Reports
+{
+    private static readonly Dictionary<string, Action<string[]>> All = new(StringComparer.OrdinalIgnoreCase);
+
+    public static void Add(string name, Action<string[]> run) => All[name] = run;
+
+    public static bool TryRun(string[] args)
+    {
+        RegisterKnown();
+        if (!All.TryGetValue(args[0], out var run))
+        {
+            return false;
+        }
+
+        run(args[1..]);
+        return true;
+    }
+
+    private static void RegisterKnown()
+    {
+    }
+}

@@ -1,0 +1,44 @@
+#!/usr/bin/env bash
+# Runs every test: the headless suite, then the render suite in a virtual X display.
+# Installs Xvfb, Mesa and the fonts through apt-get when run as root.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+. scripts/lib/deps.sh
+
+need_dotnet
+need_packages "${RUNTIME_PACKAGES[@]}" xvfb xauth
+
+mkdir -p out/test
+passed=0
+failed=0
+skipped=0
+
+# dotnet test prints "Failed: 0, Passed: 12, Skipped: 0, Total: 12" per assembly.
+count() {
+  local log=$1 line f p s
+  line=$(grep -E 'Failed:[[:space:]]*[0-9]+, Passed:[[:space:]]*[0-9]+' "$log" | tail -n 1)
+  if [ -z "$line" ]; then
+    return 1
+  fi
+  f=$(sed -E 's/.*Failed:[[:space:]]*([0-9]+).*/\1/' <<<"$line")
+  p=$(sed -E 's/.*Passed:[[:space:]]*([0-9]+).*/\1/' <<<"$line")
+  s=$(sed -E 's/.*Skipped:[[:space:]]*([0-9]+).*/\1/' <<<"$line")
+  passed=$((passed + p)); failed=$((failed + f)); skipped=$((skipped + s))
+}
+
+status=0
+dotnet build Kavrosta.slnx -nologo -v quiet -clp:ErrorsOnly || die "the build failed"
+
+echo "== headless tests =="
+dotnet test tests/Kavrosta.Tests --no-build -nologo 2>&1 | tee out/test/headless.log
+[ "${PIPESTATUS[0]}" -eq 0 ] || status=1
+count out/test/headless.log || { echo "error: no result line from the headless tests" >&2; status=1; }
+
+echo "== render tests (Xvfb) =="
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Kavrosta.RenderTests --no-build -nologo 2>&1 | tee out/test/render.log
+[ "${PIPESTATUS[0]}" -eq 0 ] || status=1
+count out/test/render.log || { echo "error: no result line from the render tests" >&2; status=1; }
+
+echo "tests: $passed passed, $failed failed, $skipped skipped"
+[ "$failed" -eq 0 ] || status=1
+exit $status

@@ -1,0 +1,36 @@
+using Kavrosta.Engine;
+
+namespace Kavrosta.Content;
+
+/// <summary>Every scene of the game, in build order, plus the developer test scene.</summary>
+public static class GameScenes
+{
+    public const string TestScene = "test";
+
+    /// <summary>Short names accepted by --scene.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Aliases = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["test"] = TestScene,
+    };
+
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
+    }
+
+    /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>
+    public static string? Resolve(SceneManager scenes, string value)
+    {
+        if (Aliases.TryGetValue(value, out var alias))
+        {
+            return alias;
+        }
+
+        if (scenes.Get(value) != null)
+        {
+            return value;
+        }
+
+        return int.TryParse(value, out int index) ? scenes.Get(index)?.Name : null;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Kavrosta.Engine.Raylib;
+
+/// <summary>Hands the runtime its devices: raylib's for the desktop, the null ones for headless runs.</summary>
+public static class Backend
+{
+    public static void ConfigureDesktop(RuntimeOptions options)
+    {
+    }
+
+    public static void ConfigureHeadless(RuntimeOptions options)
+    {
+    }
+}

@@ -1,0 +1,125 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kavrosta.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it, runs the runtime's frames inside raylib's drawing bracket, handles
+/// fullscreen on F11 and closes cleanly. Escape is not an exit key: the game decides what Escape does.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly Runtime runtime;
+    private readonly HostOptions options;
+
+    public RaylibHost(Runtime runtime, HostOptions options)
+    {
+        this.runtime = runtime;
+        this.options = options;
+    }
+
+    /// <summary>Raised once after the window and GL context exist, before the first frame.</summary>
+    public event Action? WindowOpened;
+
+    /// <summary>Raised after each frame's drawing, inside the drawing bracket (screenshots, overlays).</summary>
+    public event Action? AfterFrameDrawn;
+
+    public int Run()
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (runtime.Application.VSyncCount > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            runtime.Log.Error("Could not open a window (is a display available? try --headless)");
+            return 2;
+        }
+
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(320, 200);
+        if (options.Fullscreen)
+        {
+            Rl.ToggleFullscreen();
+        }
+
+        try
+        {
+            WindowOpened?.Invoke();
+            Loop();
+        }
+        finally
+        {
+            runtime.Scenes.UnloadAll();
+            Rl.CloseWindow();
+        }
+
+        return 0;
+    }
+
+    private void Loop()
+    {
+        int frames = 0;
+        int appliedFps = int.MinValue;
+        while (!Rl.WindowShouldClose() && !runtime.Application.QuitRequested)
+        {
+            if (appliedFps != runtime.Application.TargetFrameRate)
+            {
+                appliedFps = runtime.Application.TargetFrameRate;
+                Rl.SetTargetFPS(Math.Max(0, appliedFps));
+            }
+
+            if (Rl.IsKeyPressed(KeyboardKey.F11))
+            {
+                Rl.ToggleBorderlessWindowed();
+            }
+
+            // A fixed step in limited runs keeps screenshots and smoke runs repeatable.
+            float dt = options.FrameLimit > 0 ? 1f / 60f : Rl.GetFrameTime();
+            Rl.BeginDrawing();
+            Rl.ClearBackground(Color.Black);
+            runtime.Frame(dt);
+            AfterFrameDrawn?.Invoke();
+            frames++;
+            bool last = options.FrameLimit > 0 && frames >= options.FrameLimit;
+            if (last && options.ScreenshotPath != null)
+            {
+                SaveScreenshot(options.ScreenshotPath);
+            }
+
+            Rl.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Rl.ExportImage(image, full))
+            {
+                runtime.Log.Error($"Could not write screenshot {full}");
+            }
+            else
+            {
+                runtime.Log.Info($"Screenshot saved to {full}");
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace Kavrosta.RenderTests;
+
+/// <summary>Runs the built game executable in the test's display and captures what it prints.</summary>
+internal static class GameProcess
+{
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Kavrosta.dll");
+
+    public static (int ExitCode, string Output) Run(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "kavrosta-render-tests", "state");
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "kavrosta-render-tests", "config");
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not exit within two minutes.");
+        }
+
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>A fresh output path under the test output folder.</summary>
+    public static string OutputPath(string name)
+    {
+        string dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, name);
+        File.Delete(path);
+        return path;
+    }
+}
