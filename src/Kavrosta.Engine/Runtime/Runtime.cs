@@ -51,6 +51,9 @@ public sealed partial class Runtime : IDisposable
 
     public Resources Resources { get; }
 
+    /// <summary>The size of the game's view; the window backend keeps it current.</summary>
+    public Screen Screen { get; } = new();
+
     /// <summary>The two stored settings and any others; read from disk on first use.</summary>
     public StoredSettings Settings => settings ??= new StoredSettings(Options.SettingsPath ?? StoredSettings.DefaultPath, Log);
 
