@@ -80,9 +80,10 @@ public sealed class RaylibHost
             }
 
             // A fixed step in limited runs keeps screenshots and smoke runs repeatable.
+            runtime.Screen.Resize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             float dt = options.FrameLimit > 0 ? 1f / 60f : Rl.GetFrameTime();
             Rl.BeginDrawing();
-            Rl.ClearBackground(Color.Black);
+            Rl.ClearBackground(Raylib_cs.Color.Black);
             runtime.Frame(dt);
             AfterFrameDrawn?.Invoke();
             frames++;
