@@ -112,6 +112,8 @@ public sealed partial class Runtime : IDisposable
             modules[i].BeginFrame();
         }
 
+        // Start comes before a component's first physics step as well as its first update.
+        Lifecycle.RunStarts();
         RunFixedSteps();
 
         Lifecycle.RunStarts();

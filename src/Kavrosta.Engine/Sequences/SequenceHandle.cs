@@ -40,5 +40,6 @@ internal sealed class Sequence
     public bool Running;
     public WaitKind Kind;
     public double Until;
+    public int WaitFrame;
     public Func<bool>? Condition;
 }

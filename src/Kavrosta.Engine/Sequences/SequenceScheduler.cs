@@ -15,7 +15,9 @@ internal sealed class SequenceScheduler
         this.runtime = runtime;
     }
 
-    public int Count => running.Count;
+    private int activeCount;
+
+    public int Count => activeCount;
 
     public SequenceHandle Start(Behaviour owner, IEnumerator<Wait> routine)
     {
@@ -31,6 +33,7 @@ internal sealed class SequenceScheduler
         s.Running = true;
         s.Stack.Add(routine);
         owner.sequenceCount++;
+        activeCount++;
         running.Add(s);
         var handle = new SequenceHandle(s, s.Generation);
         Step(s);
@@ -68,6 +71,7 @@ internal sealed class SequenceScheduler
     {
         double now = runtime.Clock.TimePrecise;
         double realNow = runtime.Clock.UnscaledTimePrecise;
+        int frame = runtime.Clock.FrameCount;
         int n = running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -84,7 +88,8 @@ internal sealed class SequenceScheduler
                 continue;
             }
 
-            if (Ready(s, now, realNow))
+            // A wait set earlier in this same frame (a first step during Update) resumes next frame at the soonest.
+            if (s.WaitFrame != frame && Ready(s, now, realNow))
             {
                 Step(s);
             }
@@ -164,6 +169,7 @@ internal sealed class SequenceScheduler
             }
 
             s.Kind = wait.Kind;
+            s.WaitFrame = runtime.Clock.FrameCount;
             s.Condition = wait.Condition;
             s.Until = wait.Kind switch
             {
@@ -179,6 +185,7 @@ internal sealed class SequenceScheduler
     {
         s.Running = false;
         s.Generation++;
+        activeCount--;
         for (int i = s.Stack.Count - 1; i >= 0; i--)
         {
             s.Stack[i].Dispose();

@@ -1,0 +1,136 @@
+using Kavrosta.Engine;
+
+namespace Kavrosta.Tests.Scenes;
+
+public class SceneLoadingTests
+{
+    private sealed class Ticker : Behaviour
+    {
+        public int Ticks;
+        public bool Destroyed;
+
+        protected internal override void Start() => StartSequence(Tick());
+
+        protected internal override void OnDestroy() => Destroyed = true;
+
+        private IEnumerator<Wait> Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return default;
+            }
+        }
+    }
+
+    private static void Register(HeadlessDriver d, ManualResetEventSlim? gate = null)
+    {
+        d.Runtime.Scenes.Register(new SceneDefinition(0, "First", (s, _) => s.CreateObject("A").AddComponent<Ticker>()));
+        d.Runtime.Scenes.Register(new SceneDefinition(
+            1,
+            "Second",
+            (s, data) => s.CreateObject((string)data!),
+            progress =>
+            {
+                progress.Report(0.5f);
+                gate?.Wait(TimeSpan.FromSeconds(10));
+                return "Built from prepared data";
+            }));
+    }
+
+    [Fact]
+    public void Load_SwitchesAtEndOfFrame_DestroyingTheOldSceneAndItsSequences()
+    {
+        using var d = new HeadlessDriver();
+        Register(d);
+        d.Runtime.Scenes.Load("First");
+        Assert.Equal("Untitled", d.Scene.Name);
+        d.Step();
+        Assert.Equal("First", d.Scene.Name);
+        d.Step(3);
+        var ticker = d.Runtime.FindFirstObjectOfType<Ticker>()!;
+        Assert.True(ticker.Ticks > 0);
+        Assert.Equal(1, d.Runtime.RunningSequenceCount);
+
+        d.Runtime.Scenes.Load(1);
+        d.Step();
+        Assert.Equal("Second", d.Scene.Name);
+        Assert.True(ticker.Destroyed);
+        Assert.False(Component.Exists(ticker));
+        Assert.Equal(0, d.Runtime.RunningSequenceCount);
+        Assert.NotNull(d.Scene.Find("Built from prepared data"));
+    }
+
+    [Fact]
+    public void ReloadActive_BuildsTheSameSceneAfresh()
+    {
+        using var d = new HeadlessDriver();
+        Register(d);
+        d.Runtime.Scenes.LoadImmediate("First");
+        var before = d.Runtime.FindFirstObjectOfType<Ticker>();
+        d.Runtime.Scenes.ReloadActive();
+        d.Step();
+        var after = d.Runtime.FindFirstObjectOfType<Ticker>();
+        Assert.Equal("First", d.Scene.Name);
+        Assert.NotSame(before, after);
+        Assert.False(Component.Exists(before));
+    }
+
+    [Fact]
+    public void LoadAsync_ReportsProgress_HoldsAtNinetyPercentBehindTheGate_ThenActivates()
+    {
+        using var d = new HeadlessDriver();
+        using var gate = new ManualResetEventSlim(false);
+        Register(d, gate);
+        d.Runtime.Scenes.LoadImmediate("First");
+
+        var load = d.Runtime.Scenes.LoadAsync("Second");
+        load.AllowSceneActivation = false;
+        Assert.True(SpinUntil(() => load.Progress >= 0.45f));
+        Assert.Equal(0.45f, load.Progress, 3);
+        Assert.False(load.IsReady);
+
+        gate.Set();
+        Assert.True(SpinUntil(() => load.IsReady));
+        d.Step(5);
+        Assert.Equal(0.9f, load.Progress);
+        Assert.False(load.IsDone);
+        Assert.Equal("First", d.Scene.Name);
+
+        load.AllowSceneActivation = true;
+        d.Step();
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.Equal("Second", d.Scene.Name);
+    }
+
+    [Fact]
+    public void LoadAsync_WhosePreparationFails_ReportsTheErrorAndKeepsTheCurrentScene()
+    {
+        using var d = new HeadlessDriver();
+        d.Runtime.Scenes.Register(new SceneDefinition(3, "Broken", (_, _) => { }, _ => throw new InvalidDataException("bad catalogue")));
+        var load = d.Runtime.Scenes.LoadAsync("Broken");
+        Assert.True(SpinUntil(() => load.Definition != null && (load.IsReady || TaskDone(load))));
+        d.Step();
+        Assert.True(load.IsDone);
+        Assert.Equal("bad catalogue", load.Error);
+        Assert.Equal("Untitled", d.Scene.Name);
+        Assert.Contains(d.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("bad catalogue"));
+    }
+
+    [Fact]
+    public void UnknownScene_IsAClearError()
+    {
+        using var d = new HeadlessDriver();
+        var e = Assert.Throws<ArgumentException>(() => d.Runtime.Scenes.Load("Nowhere"));
+        Assert.Contains("Nowhere", e.Message);
+    }
+
+    private static bool TaskDone(AsyncSceneLoad load)
+    {
+        Thread.Sleep(20);
+        return true;
+    }
+
+    private static bool SpinUntil(Func<bool> condition) => SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10));
+}
