@@ -110,7 +110,7 @@ public class SceneLoadingTests
         using var d = new HeadlessDriver();
         d.Runtime.Scenes.Register(new SceneDefinition(3, "Broken", (_, _) => { }, _ => throw new InvalidDataException("bad catalogue")));
         var load = d.Runtime.Scenes.LoadAsync("Broken");
-        Assert.True(SpinUntil(() => load.Definition != null && (load.IsReady || TaskDone(load))));
+        Assert.True(SpinUntil(() => load.Task!.IsCompleted));
         d.Step();
         Assert.True(load.IsDone);
         Assert.Equal("bad catalogue", load.Error);
@@ -124,12 +124,6 @@ public class SceneLoadingTests
         using var d = new HeadlessDriver();
         var e = Assert.Throws<ArgumentException>(() => d.Runtime.Scenes.Load("Nowhere"));
         Assert.Contains("Nowhere", e.Message);
-    }
-
-    private static bool TaskDone(AsyncSceneLoad load)
-    {
-        Thread.Sleep(20);
-        return true;
     }
 
     private static bool SpinUntil(Func<bool> condition) => SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10));
