@@ -28,6 +28,8 @@ public sealed class SteadyStateAllocationTests
         public int Steps;
 
         public void Step() => Steps++;
+
+        public void Mark(float v) => Steps += (int)v;
     }
 
     [Fact]
@@ -117,7 +119,7 @@ public sealed class SteadyStateAllocationTests
             .Add(new LocalRotationTrack("Arm", [(0f, Quaternion.Identity), (0.5f, Rotations.Euler(30f, 0f, 0f))]))
             .Add(new ActiveTrack("Lamp", (0f, true), (0.25f, false)))
             .Add(PropertyTrack.FieldOfView("", FloatCurve.Linear((0f, 60f), (0.5f, 65f))))
-            .AddEvent(0.1f, nameof(Footsteps.Step));
+            .AddEvent(0.1f, nameof(Footsteps.Step)).AddEvent(0.2f, nameof(Footsteps.Mark), 1f);
         var scare = new AnimationClip("Scare", 0.3f)
             .Add(new LocalScaleTrack("Arm", FloatCurve.Linear((0f, 1f), (0.3f, 2f)), null, null));
         var c = new AnimatorController("Walker").AddBool("Walking").AddTrigger("Scare");
