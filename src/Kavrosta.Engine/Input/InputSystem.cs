@@ -97,6 +97,7 @@ public sealed partial class InputSystem : RuntimeModule
         Poll();
         bool focusLost = previous.Focused && !current.Focused;
         UpdateCursorFocus(focusLost);
+        DropJumpOnCaptureOrFocus();
         UpdateAnyKey();
         UpdateAxes(Runtime.Clock.UnscaledDeltaTime);
         UpdateTouches(focusLost);
