@@ -20,6 +20,7 @@ public sealed partial class UISystem : RuntimeModule
         : base(runtime)
     {
         renderer = runtime.Options.Get<IUiRenderer>() ?? new NullUiRenderer();
+        renderer.Attach(runtime.Log);
         _ = runtime.Input;
     }
 
@@ -53,6 +54,12 @@ public sealed partial class UISystem : RuntimeModule
     }
 
     public bool IsPointerOverUI(Vector2 screenPoint) => RaycastAt(screenPoint) != null;
+
+    public override void Dispose()
+    {
+        (renderer as IDisposable)?.Dispose();
+        base.Dispose();
+    }
 
     internal static void HandlerFault(Component c, string where, Exception e) =>
         c.Runtime.Log.Error($"{e.GetType().Name} in {c.GetType().Name}.{where} on '{c.Name}': {e.Message}");
