@@ -1,6 +1,6 @@
 using Kavrosta.Engine;
 
-namespace Kavrosta.Tests.Text;
+namespace Kavrosta.Tests.Shaping;
 
 public class PersianShaperTests
 {
