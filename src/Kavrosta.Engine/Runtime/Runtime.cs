@@ -79,9 +79,20 @@ public sealed partial class Runtime : IDisposable
             }
         }
 
+        // A plain loop: a lambda capturing the new module would allocate its closure on every call,
+        // even when the module already exists.
         var m = create(this);
-        int at = modules.FindIndex(x => x.Order > m.Order);
-        modules.Insert(at < 0 ? modules.Count : at, m);
+        int at = modules.Count;
+        for (int i = 0; i < modules.Count; i++)
+        {
+            if (modules[i].Order > m.Order)
+            {
+                at = i;
+                break;
+            }
+        }
+
+        modules.Insert(at, m);
         return m;
     }
 

@@ -87,7 +87,7 @@ internal sealed class TweenState
         switch (Kind)
         {
             case TweenKind.LocalRotation:
-                Transform!.LocalRotation = end ? ToRotation : Quaternion.Slerp(FromRotation, ToRotation, w);
+                Transform!.LocalRotation = end ? ToRotation : Quaternion.Slerp(FromRotation, Quaternion.Normalize(ToRotation), w);
                 break;
             case TweenKind.LocalPosition:
                 var p = end ? To : Vector4.Lerp(From, To, w);

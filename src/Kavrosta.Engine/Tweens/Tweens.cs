@@ -55,7 +55,9 @@ public sealed class Tweens : RuntimeModule
         }
 
         s.Transform = target;
-        s.ToRotation = Quaternion.Normalize(to);
+        // Kept as given: the transform normalizes on write, so the last frame lands exactly where
+        // setting the target directly would.
+        s.ToRotation = to;
         return new Tween(s, this);
     }
 
