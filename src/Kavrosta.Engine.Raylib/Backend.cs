@@ -8,9 +8,11 @@ public static class Backend
         options.Set<IInputDevice>(new RaylibInputDevice());
         options.Set<IAudioDevice>(new RaylibAudioDevice());
         options.Set<IUiRenderer>(new RaylibUiRenderer());
+        options.Set<IGraphicsDevice>(new RaylibGraphicsDevice());
     }
 
     public static void ConfigureHeadless(RuntimeOptions options)
     {
+        options.Set<IGraphicsDevice>(new HeadlessGraphicsDevice());
     }
 }

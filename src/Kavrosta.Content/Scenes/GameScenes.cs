@@ -21,6 +21,7 @@ public static class GameScenes
     {
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
+        RenderCheckScenes.Register(scenes);
     }
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>
