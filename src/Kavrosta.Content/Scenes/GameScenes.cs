@@ -6,6 +6,9 @@ namespace Kavrosta.Content;
 public static class GameScenes
 {
     public const string TestScene = "test";
+    public const string PortalTestScene = "portal-test";
+    public const string PortalReferenceScene = "portal-reference";
+    public const string PortalRecursionScene = "portal-recursion";
 
     /// <summary>Short names accepted by --scene.</summary>
     public static readonly IReadOnlyDictionary<string, string> Aliases = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
@@ -16,6 +19,9 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
+        scenes.Register(new SceneDefinition(102, PortalTestScene, (scene, _) => PortalTestSceneBuilder.BuildPortalTest(scene)));
+        scenes.Register(new SceneDefinition(103, PortalReferenceScene, (scene, _) => PortalTestSceneBuilder.BuildReference(scene)));
+        scenes.Register(new SceneDefinition(104, PortalRecursionScene, (scene, _) => PortalTestSceneBuilder.BuildRecursion(scene)));
     }
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>
