@@ -13,7 +13,7 @@ public sealed class PlayerRig
 
     public required CharacterCapsule Capsule { get; init; }
 
-    /// <summary>The head: tagged "MainCamera", child of the body. Add the portal view driver here.</summary>
+    /// <summary>The head: tagged "MainCamera", child of the body, with the portal view driver <see cref="MainCamera"/>.</summary>
     public required SceneObject CameraObject { get; init; }
 
     public required Camera Camera { get; init; }

@@ -79,6 +79,10 @@ public static class PlayerRigBuilder
         camera.FarClipPlane = 150f;
         head.AddComponent<AudioListener>();
 
+        // Renders every portal before the player's view; it gathers them when it wakes, so a scene
+        // builds its portals before the player.
+        head.AddComponent<MainCamera>();
+
         var hud = PlayerHudBuilder.Build(scene);
         controller.moveJoystick = hud.MoveJoystick;
         controller.lookJoystick = hud.LookJoystick;

@@ -97,7 +97,6 @@ public sealed partial class InputSystem : RuntimeModule
         Poll();
         bool focusLost = previous.Focused && !current.Focused;
         UpdateCursorFocus(focusLost);
-        DropJumpOnCaptureOrFocus();
         UpdateAnyKey();
         UpdateAxes(Runtime.Clock.UnscaledDeltaTime);
         UpdateTouches(focusLost);

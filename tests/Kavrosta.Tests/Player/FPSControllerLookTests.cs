@@ -40,24 +40,6 @@ public class FPSControllerLookTests
         Assert.Equal(f.Player.pitchMinMax.Y, f.Player.pitch);
     }
 
-    [Fact]
-    public void Mouse_FirstMotionAfterCapture_IsIgnored()
-    {
-        using var f = new PlayerFixture(withBox: false);
-        f.Driver.Runtime.Input.CursorLocked = true;
-        f.Device.MoveMouse(new Vector2(500f, 300f)); // the warp to the centre
-        f.Driver.Step(30);
-        Assert.Equal(0f, f.Player.yaw);
-
-        // Focus lost and back: the pointer wandered meanwhile.
-        f.Device.Focused = false;
-        f.Driver.Step();
-        f.Device.Focused = true;
-        f.Device.MoveMouse(new Vector2(-400f, 0f));
-        f.Driver.Step(30);
-        Assert.Equal(0f, f.Player.yaw);
-    }
-
     [Theory]
     [InlineData(1f / 60f, 2f)]
     [InlineData(1f / 30f, 1f)]

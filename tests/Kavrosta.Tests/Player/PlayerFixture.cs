@@ -111,8 +111,8 @@ internal sealed class CountingInteractable : InteractableBase
 /// <summary>A sound device that keeps the order of what was played.</summary>
 internal sealed class StepRecorder : IAudioDevice
 {
-    public readonly List<AudioClip> Played = new();
-    public readonly List<VoiceSettings> Settings = new();
+    public readonly List<AudioClip> Played = new(1024);
+    public readonly List<VoiceSettings> Settings = new(1024);
 
     public bool Open(out string reason)
     {
