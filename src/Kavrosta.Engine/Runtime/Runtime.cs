@@ -79,9 +79,19 @@ public sealed partial class Runtime : IDisposable
             }
         }
 
+        // A loop, not FindIndex with a lambda: the lambda's captured local made every call allocate.
         var m = create(this);
-        int at = modules.FindIndex(x => x.Order > m.Order);
-        modules.Insert(at < 0 ? modules.Count : at, m);
+        int at = modules.Count;
+        for (int i = 0; i < modules.Count; i++)
+        {
+            if (modules[i].Order > m.Order)
+            {
+                at = i;
+                break;
+            }
+        }
+
+        modules.Insert(at, m);
         return m;
     }
 
