@@ -58,6 +58,22 @@ public class UiScreenshotTests
         CopyToDocs(shot);
     }
 
+    [Fact]
+    public void UiScene_WithASoundCard_PlaysItsSoundsWithoutAWarning()
+    {
+        // ALSA's null device: a sound card that plays into nothing, so the real sound path runs on any machine.
+        string home = Path.Combine(Path.GetTempPath(), "kavrosta-render-tests", "null-sound-card");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default {\n  type null\n}\n");
+        var env = new Dictionary<string, string> { ["HOME"] = home };
+
+        var (code, output) = GameProcess.RunWith(env, "--scene", "ui-test", "--frames", "90");
+
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("warning:", output);
+        Assert.DoesNotContain("error:", output);
+    }
+
     private static void CopyToDocs(string shot)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
