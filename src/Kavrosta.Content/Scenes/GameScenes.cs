@@ -22,6 +22,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(102, PortalTestScene, (scene, _) => PortalTestSceneBuilder.BuildPortalTest(scene)));
         scenes.Register(new SceneDefinition(103, PortalReferenceScene, (scene, _) => PortalTestSceneBuilder.BuildReference(scene)));
         scenes.Register(new SceneDefinition(104, PortalRecursionScene, (scene, _) => PortalTestSceneBuilder.BuildRecursion(scene)));
+        RenderCheckScenes.Register(scenes);
     }
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>

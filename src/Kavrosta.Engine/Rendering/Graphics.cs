@@ -28,6 +28,7 @@ public sealed partial class Graphics : RuntimeModule
         var device = runtime.Options.Get<IGraphicsDevice>();
         ownsDevice = device == null;
         Device = device ?? new HeadlessGraphicsDevice();
+        Device.Attach(runtime.Log);
         opaqueOrder = CompareOpaque;
         transparentOrder = CompareTransparent;
         cameraOrder = CompareCameras;

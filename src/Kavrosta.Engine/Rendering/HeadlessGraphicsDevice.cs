@@ -24,6 +24,10 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public bool RecordMaterials { get; set; }
 
+    public void Attach(Log log)
+    {
+    }
+
     public void BeginFrame(in FrameSetup frame)
     {
         views.Clear();

@@ -10,6 +10,9 @@ namespace Kavrosta.Engine;
 /// </summary>
 public interface IGraphicsDevice : IDisposable
 {
+    /// <summary>Called once when a runtime's graphics module takes the device; problems are logged there.</summary>
+    void Attach(Log log);
+
     void BeginFrame(in FrameSetup frame);
 
     void BeginView(in ViewSetup view);

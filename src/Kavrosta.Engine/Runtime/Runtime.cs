@@ -79,7 +79,13 @@ public sealed partial class Runtime : IDisposable
             }
         }
 
-        var m = create(this);
+        return AddModule(create(this));
+    }
+
+    // Apart from GetOrAddModule: a lambda capturing the new module there would allocate its closure
+    // on every call, even when the module already exists.
+    private T AddModule<T>(T m) where T : RuntimeModule
+    {
         int at = modules.FindIndex(x => x.Order > m.Order);
         modules.Insert(at < 0 ? modules.Count : at, m);
         return m;
