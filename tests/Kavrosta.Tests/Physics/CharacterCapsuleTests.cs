@@ -130,4 +130,75 @@ public sealed class CharacterCapsuleTests
         Assert.InRange(top, CarriageFixture.CeilingHeight - player.SkinWidth * 1.6f, CarriageFixture.CeilingHeight - player.SkinWidth * 0.9f);
         Assert.False(player.IsGrounded);
     }
+
+    [Fact]
+    public void Move_TenThousandRandomMoves_NeverEndInsideGeometry()
+    {
+        using var carriage = new CarriageFixture();
+        var player = carriage.AddPlayer(new Vector3(-3f, 0f, 0f));
+        var random = new Random(20240611);
+        float half = player.Height * 0.5f - player.Radius;
+
+        for (int i = 0; i < 10_000; i++)
+        {
+            float angle = random.NextSingle() * MathF.Tau;
+            float reach = random.Next(20) == 0 ? 1.5f : 0.25f;
+            float across = random.NextSingle() * reach;
+            float up = random.Next(10) == 0 ? random.NextSingle() * 0.6f : -random.NextSingle() * 0.3f;
+            player.Move(new Vector3(MathF.Cos(angle) * across, up, MathF.Sin(angle) * across));
+
+            var c = player.WorldCenter;
+            bool inside = carriage.Physics.CheckCapsule(c - Vector3.UnitY * half, c + Vector3.UnitY * half, player.Radius, CarriageFixture.WorldLayers);
+            Assert.False(inside, $"move {i} ended inside geometry at {c}");
+            Assert.True(MathF.Abs(c.X) < CarriageFixture.HalfLength && MathF.Abs(c.Z) < CarriageFixture.HalfWidth && c.Y > 0f && c.Y < CarriageFixture.CeilingHeight,
+                $"move {i} left the carriage: {c}");
+        }
+    }
+
+    [Fact]
+    public void Height_LoweredAtRunTime_LetsTheCapsulePassUnderALowBeam()
+    {
+        using var carriage = new CarriageFixture();
+        var beam = carriage.Scene.CreateObject("Beam");
+        beam.Transform.Position = new Vector3(-5f, 1.5f, 0f);
+        beam.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.4f, 3f);
+        var player = carriage.AddPlayer(new Vector3(-6f, 0f, 0f));
+
+        for (int i = 0; i < 20; i++)
+        {
+            player.Move(new Vector3(0.1f, -Gravity, 0f));
+        }
+
+        float standingStop = player.Transform.Position.X;
+        player.Height = 1.1f;
+        player.Center = new Vector3(0f, 0.55f + player.SkinWidth, 0f);
+        for (int i = 0; i < 20; i++)
+        {
+            player.Move(new Vector3(0.1f, -Gravity, 0f));
+        }
+
+        Assert.True(standingStop < -5.1f - player.Radius + 0.001f, $"standing capsule reached x = {standingStop}");
+        Assert.True(player.Transform.Position.X > -4f, $"crouched capsule stopped at x = {player.Transform.Position.X}");
+        Assert.True(player.IsGrounded);
+    }
+
+    [Fact]
+    public void Velocity_IsWhatTheMoveReallyDid()
+    {
+        using var carriage = new CarriageFixture();
+        var player = carriage.AddPlayer(new Vector3(-6f, 0f, 1f));
+        carriage.Driver.Step();
+        float dt = carriage.Runtime.Clock.DeltaTime;
+
+        player.Move(new Vector3(0.02f, -Gravity, 0f));
+        var free = player.Velocity;
+        for (int i = 0; i < 5; i++)
+        {
+            player.Move(new Vector3(0f, -Gravity, 0.5f));
+        }
+
+        Assert.Equal(0.02f / dt, free.X, 3);
+        Assert.Equal(0f, free.Y, 2);
+        Assert.Equal(0f, player.Velocity.Z, 2);
+    }
 }
