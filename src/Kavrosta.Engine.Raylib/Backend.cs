@@ -5,9 +5,14 @@ public static class Backend
 {
     public static void ConfigureDesktop(RuntimeOptions options)
     {
+        options.Set<IInputDevice>(new RaylibInputDevice());
+        options.Set<IAudioDevice>(new RaylibAudioDevice());
+        options.Set<IUiRenderer>(new RaylibUiRenderer());
+        options.Set<IGraphicsDevice>(new RaylibGraphicsDevice());
     }
 
     public static void ConfigureHeadless(RuntimeOptions options)
     {
+        options.Set<IGraphicsDevice>(new HeadlessGraphicsDevice());
     }
 }
