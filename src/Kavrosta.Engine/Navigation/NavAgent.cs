@@ -180,6 +180,17 @@ public sealed class NavAgent : Behaviour
         var s = surface!;
         var t = Transform;
         var pos = t.Position;
+        if (s.NodeAt(pos, s.Settings.StepHeight) < 0)
+        {
+            // Put off the surface by something else (a script, a teleport): back onto the nearest floor.
+            if (!s.SamplePosition(pos, 1f, out pos))
+            {
+                return;
+            }
+
+            t.Position = pos;
+        }
+
         var desired = DesiredVelocity(pos);
         steering = MoveTowards(steering, desired, MathF.Max(Acceleration, 0f) * dt);
         var next = pos + steering * dt;
