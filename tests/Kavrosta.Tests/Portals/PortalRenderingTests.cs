@@ -210,4 +210,20 @@ public sealed class PortalRenderingTests
         Assert.Null(c.viewTexture);
         Assert.Equal(2, f.Main.portals.Length);
     }
+
+    [Fact]
+    public void SteadyFrames_WithATravellerInTheDoorwayAndFiveNestedViews_AllocateNothing()
+    {
+        PortalTraveller t = null!;
+        using var f = new PortalRoomFixture(populate: (_, scene) => t = PortalRoomFixture.AddTraveller<PortalTraveller>(scene, "T", new Vector3(0, 1, 3.8f)));
+        f.B.OnTravellerEnterPortal(t);
+        f.Driver.Step(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Driver.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(5, f.RendersInto(f.A));
+        Assert.Equal(0, allocated);
+    }
 }
