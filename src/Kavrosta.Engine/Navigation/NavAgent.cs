@@ -102,10 +102,8 @@ public sealed class NavAgent : Behaviour
 
         var s = surface!;
         int goal = s.GoalNode(target, 2f);
-        if (goal >= 0 && goal == goalNode && path.Status == NavPathStatus.Complete)
+        if (goal >= 0 && path.Status == NavPathStatus.Complete && Reaim(s, target, goal))
         {
-            // Same goal cell as the path being walked (a chaser re-aiming each frame): move only the end.
-            path.corners[^1] = s.Snap(target, goal);
             return true;
         }
 
@@ -118,6 +116,25 @@ public sealed class NavAgent : Behaviour
 
         goalNode = goal;
         corner = path.corners.Count > 1 ? 1 : 0;
+        return true;
+    }
+
+    /// <summary>
+    /// A chaser re-aims every frame at a goal that has barely moved: when the new goal is in the same
+    /// cell, or in clear sight of the corner before the end, only the end of the path moves.
+    /// </summary>
+    private bool Reaim(NavSurface s, Vector3 target, int goal)
+    {
+        var end = s.Snap(target, goal);
+        int last = path.corners.Count - 1;
+        var before = corner >= last ? Transform.Position : path.corners[last - 1];
+        if (goal != goalNode && !s.IsClearLine(before, end))
+        {
+            return false;
+        }
+
+        path.corners[last] = end;
+        goalNode = goal;
         return true;
     }
 

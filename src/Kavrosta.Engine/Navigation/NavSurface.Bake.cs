@@ -65,6 +65,7 @@ public sealed partial class NavSurface
                     }
 
                     heights[Node(x, z, layer++)] = y;
+                    floors[(z * Width) + x] = (byte)layer;
                     walkable++;
                 }
             }

@@ -7,14 +7,14 @@ public sealed partial class NavSurface
 {
     private static readonly float Diagonal = MathF.Sqrt(2f);
 
+    // Leaning a hair toward the goal breaks the many ties of a grid, so far fewer cells are opened.
+    private const float TieBreak = 1.001f;
+
     // Search state kept between searches so that finding a path allocates nothing.
     private float[] cost = [];
     private int[] parent = [];
     private int[] seen = [];
     private int[] closed = [];
-    private int[] heapNode = new int[256];
-    private float[] heapKey = new float[256];
-    private int heapCount;
     private int generation;
     private readonly List<int> nodes = new();
 
@@ -122,11 +122,12 @@ public sealed partial class NavSurface
                     }
 
                     // Every floor of the neighbour within a step connects, not only the nearest one.
-                    int first = Node(nx, nz, 0);
-                    for (int m = first; m < first + MaxLayers; m++)
+                    int neighbour = (nz * Width) + nx;
+                    int first = neighbour * MaxLayers;
+                    for (int m = first; m < first + floors[neighbour]; m++)
                     {
                         float h = heights[m];
-                        if (float.IsNaN(h) || MathF.Abs(h - y) > step || closed[m] == generation)
+                        if (MathF.Abs(h - y) > step || closed[m] == generation)
                         {
                             continue;
                         }
@@ -140,7 +141,7 @@ public sealed partial class NavSurface
                         seen[m] = generation;
                         cost[m] = g;
                         parent[m] = n;
-                        Push(m, g + Estimate(m, goal));
+                        Push(m, g + Estimate(m, goal) * TieBreak);
                     }
                 }
             }
@@ -162,9 +163,13 @@ public sealed partial class NavSurface
         return cell * (hi - lo + lo * Diagonal);
     }
 
-    /// <summary>Keeps only the corners where a straight walk from the previous corner stops being clear.</summary>
+    /// <summary>
+    /// Keeps only the corners where a straight walk from the previous corner stops being clear. Only the
+    /// cells where the grid path turns are tried as corners: the runs between them are straight anyway.
+    /// </summary>
     private void Smooth(Vector3 first, Vector3 last, List<Vector3> corners)
     {
+        KeepTurns();
         corners.Clear();
         corners.Add(first);
         int lastIndex = nodes.Count - 1;
@@ -190,6 +195,29 @@ public sealed partial class NavSurface
             corners.Add(last);
         }
     }
+
+    /// <summary>Drops the cells in the middle of straight runs of the grid path, keeping its ends.</summary>
+    private void KeepTurns()
+    {
+        if (nodes.Count < 3)
+        {
+            return;
+        }
+
+        int write = 1;
+        for (int i = 1; i < nodes.Count - 1; i++)
+        {
+            if (StepOf(nodes[i - 1], nodes[i]) != StepOf(nodes[i], nodes[i + 1]))
+            {
+                nodes[write++] = nodes[i];
+            }
+        }
+
+        nodes[write++] = nodes[^1];
+        nodes.RemoveRange(write, nodes.Count - write);
+    }
+
+    private int StepOf(int a, int b) => (b / MaxLayers) - (a / MaxLayers);
 
     private Vector3 PointOf(int index, Vector3 last) => index == nodes.Count - 1 ? last : CenterOf(nodes[index]);
 
@@ -264,69 +292,5 @@ public sealed partial class NavSurface
 
         y = heights[n];
         return true;
-    }
-
-    private void Push(int node, float key)
-    {
-        if (heapCount == heapNode.Length)
-        {
-            Array.Resize(ref heapNode, heapCount * 2);
-            Array.Resize(ref heapKey, heapCount * 2);
-        }
-
-        int i = heapCount++;
-        while (i > 0)
-        {
-            int up = (i - 1) >> 1;
-            if (heapKey[up] <= key)
-            {
-                break;
-            }
-
-            heapNode[i] = heapNode[up];
-            heapKey[i] = heapKey[up];
-            i = up;
-        }
-
-        heapNode[i] = node;
-        heapKey[i] = key;
-    }
-
-    private int Pop()
-    {
-        int top = heapNode[0];
-        int lastNode = heapNode[--heapCount];
-        float lastKey = heapKey[heapCount];
-        int i = 0;
-        while (true)
-        {
-            int child = i * 2 + 1;
-            if (child >= heapCount)
-            {
-                break;
-            }
-
-            if (child + 1 < heapCount && heapKey[child + 1] < heapKey[child])
-            {
-                child++;
-            }
-
-            if (heapKey[child] >= lastKey)
-            {
-                break;
-            }
-
-            heapNode[i] = heapNode[child];
-            heapKey[i] = heapKey[child];
-            i = child;
-        }
-
-        if (heapCount > 0)
-        {
-            heapNode[i] = lastNode;
-            heapKey[i] = lastKey;
-        }
-
-        return top;
     }
 }

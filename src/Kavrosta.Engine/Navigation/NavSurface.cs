@@ -13,7 +13,9 @@ public sealed partial class NavSurface
     public const int MaxLayers = 4;
 
     // Height of each walkable floor, NaN where there is none; index ((z * width) + x) * MaxLayers + layer.
+    // A column's floors fill its first layers, highest first; floors counts them.
     private readonly float[] heights;
+    private readonly byte[] floors;
     private readonly Vector3 origin;
     private readonly float cell;
 
@@ -27,6 +29,7 @@ public sealed partial class NavSurface
         Width = Math.Max(1, (int)MathF.Ceiling(b.Size.X / cell));
         Depth = Math.Max(1, (int)MathF.Ceiling(b.Size.Z / cell));
         heights = new float[Width * Depth * MaxLayers];
+        floors = new byte[Width * Depth];
         Array.Fill(heights, float.NaN);
         InitSearch(heights.Length);
     }
@@ -97,11 +100,12 @@ public sealed partial class NavSurface
     {
         int best = -1;
         float bestGap = reach;
-        int first = Node(x, z, 0);
-        for (int l = 0; l < MaxLayers; l++)
+        int column = (z * Width) + x;
+        int first = column * MaxLayers;
+        for (int l = 0; l < floors[column]; l++)
         {
             float h = heights[first + l];
-            if (!float.IsNaN(h) && MathF.Abs(h - y) <= bestGap)
+            if (MathF.Abs(h - y) <= bestGap)
             {
                 bestGap = MathF.Abs(h - y);
                 best = first + l;

@@ -85,6 +85,30 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Agent_ChasingAGoalThatSlidesPastTheBench_NeverCutsThroughIt()
+    {
+        using var carriage = new CarriageFixture();
+        carriage.BakeNavigation();
+        var o = carriage.Scene.CreateObject("Chaser");
+        o.Transform.Position = new Vector3(-4f, 0f, 0.2f);
+        var agent = o.AddComponent<NavAgent>();
+        agent.Speed = 3f;
+        float closestToBench = float.MaxValue;
+
+        for (int frame = 0; frame < 300; frame++)
+        {
+            // The goal runs straight through the bench from one end to the other, then waits.
+            float x = MathF.Min(-2f + frame * 0.03f, 2.5f);
+            agent.SetDestination(new Vector3(x, 0f, 0.2f));
+            carriage.Driver.Step();
+            closestToBench = MathF.Min(closestToBench, DistanceToIslandBench(o.Transform.Position));
+        }
+
+        Assert.True(closestToBench >= 0.29f, $"came within {closestToBench} m of the bench");
+        Assert.True(Vector3.Distance(o.Transform.Position, new Vector3(2.5f, 0f, 0.2f)) < 0.05f, $"ended at {o.Transform.Position}");
+    }
+
+    [Fact]
     public void Agent_Stopped_BrakesToAHaltAndResumesWhenReleased()
     {
         using var carriage = new CarriageFixture();
