@@ -5,6 +5,9 @@ public static class Backend
 {
     public static void ConfigureDesktop(RuntimeOptions options)
     {
+        options.Set<IInputDevice>(new RaylibInputDevice());
+        options.Set<IAudioDevice>(new RaylibAudioDevice());
+        options.Set<IUiRenderer>(new RaylibUiRenderer());
         options.Set<IGraphicsDevice>(new RaylibGraphicsDevice());
     }
 

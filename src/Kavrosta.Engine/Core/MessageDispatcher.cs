@@ -8,7 +8,8 @@ namespace Kavrosta.Engine;
 /// </summary>
 internal sealed class MessageDispatcher
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
+    // The parameter count is cached too: GetParameters copies its array on every call.
+    private static readonly Dictionary<(Type, string), (MethodInfo? Method, bool TakesArgument)> Cache = new();
     private static readonly Lock Gate = new();
     private readonly Runtime runtime;
     private readonly object?[] oneArgument = new object?[1];
@@ -30,7 +31,7 @@ internal sealed class MessageDispatcher
                 continue;
             }
 
-            var method = Find(c.GetType(), methodName);
+            var (method, takesArgument) = Find(c.GetType(), methodName);
             if (method == null)
             {
                 continue;
@@ -39,7 +40,7 @@ internal sealed class MessageDispatcher
             received = true;
             try
             {
-                if (method.GetParameters().Length == 0)
+                if (!takesArgument)
                 {
                     method.Invoke(c, null);
                 }
@@ -66,16 +67,16 @@ internal sealed class MessageDispatcher
         }
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    private static (MethodInfo? Method, bool TakesArgument) Find(Type type, string name)
     {
         lock (Gate)
         {
-            if (Cache.TryGetValue((type, name), out var m))
+            if (Cache.TryGetValue((type, name), out var found))
             {
-                return m;
+                return found;
             }
 
-            m = null;
+            MethodInfo? m = null;
             for (var t = type; t != null && m == null; t = t.BaseType)
             {
                 foreach (var candidate in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -88,8 +89,9 @@ internal sealed class MessageDispatcher
                 }
             }
 
-            Cache[(type, name)] = m;
-            return m;
+            found = (m, m != null && m.GetParameters().Length == 1);
+            Cache[(type, name)] = found;
+            return found;
         }
     }
 }

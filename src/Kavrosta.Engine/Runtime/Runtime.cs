@@ -79,15 +79,20 @@ public sealed partial class Runtime : IDisposable
             }
         }
 
-        return AddModule(create(this));
-    }
+        // A plain loop: a lambda capturing the new module would allocate its closure on every call,
+        // even when the module already exists.
+        var m = create(this);
+        int at = modules.Count;
+        for (int i = 0; i < modules.Count; i++)
+        {
+            if (modules[i].Order > m.Order)
+            {
+                at = i;
+                break;
+            }
+        }
 
-    // Apart from GetOrAddModule: a lambda capturing the new module there would allocate its closure
-    // on every call, even when the module already exists.
-    private T AddModule<T>(T m) where T : RuntimeModule
-    {
-        int at = modules.FindIndex(x => x.Order > m.Order);
-        modules.Insert(at < 0 ? modules.Count : at, m);
+        modules.Insert(at, m);
         return m;
     }
 

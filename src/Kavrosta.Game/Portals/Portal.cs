@@ -39,7 +39,7 @@ public partial class Portal : Behaviour
     /// <summary>World position of this portal's camera.</summary>
     public Vector3 portalCamPos => portalCam!.Transform.Position;
 
-    protected override void Awake()
+    protected internal override void Awake()
     {
         playerCam = FindPlayerCamera();
         portalCam = FindOwnCamera(SceneObject);

@@ -15,7 +15,7 @@ public class PortalPhysicsObject : PortalTraveller
 
     private Rigidbody? rigidbody;
 
-    protected override void Awake()
+    protected internal override void Awake()
     {
         rigidbody = GetComponent<Rigidbody>();
         // A shorter palette on a later instance must not index past its end.

@@ -1,0 +1,73 @@
+namespace Kavrosta.Engine;
+
+public sealed partial class Animator
+{
+    private readonly record struct BoundTrack(AnimationTrack Track, AnimationChannel Channel);
+
+    private ControllerGraph? boundGraph;
+    private BoundTrack[][] bound = [];
+    private AnimationChannel[] channels = [];
+
+    /// <summary>Resolves every track of every state to a channel on this animator's objects, once per controller.</summary>
+    private void Bind(ControllerGraph g)
+    {
+        var byTarget = new Dictionary<(Transform, string), AnimationChannel>();
+        var list = new List<AnimationChannel>();
+        var perState = new BoundTrack[g.States.Length][];
+        var tracks = new List<BoundTrack>();
+        for (int s = 0; s < g.States.Length; s++)
+        {
+            tracks.Clear();
+            var clip = g.States[s].Clip;
+            if (clip != null)
+            {
+                foreach (var track in clip.Tracks)
+                {
+                    var target = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
+                    if (target == null)
+                    {
+                        if (WarnOnce("path:" + track.Path))
+                        {
+                            Log.Warning($"Animator on '{Name}': clip '{clip.Name}' animates '{track.Path}', which is not below it");
+                        }
+
+                        continue;
+                    }
+
+                    var key = (target, track.ChannelKey);
+                    if (!byTarget.TryGetValue(key, out var channel))
+                    {
+                        channel = track.CreateChannel(target, out string? problem);
+                        if (channel == null)
+                        {
+                            if (WarnOnce("track:" + track.Path + ":" + track.ChannelKey))
+                            {
+                                Log.Warning($"Animator on '{Name}': clip '{clip.Name}' cannot bind: {problem}");
+                            }
+
+                            continue;
+                        }
+
+                        byTarget[key] = channel;
+                        list.Add(channel);
+                    }
+
+                    tracks.Add(new BoundTrack(track, channel));
+                }
+            }
+
+            perState[s] = tracks.ToArray();
+        }
+
+        bound = perState;
+        channels = list.ToArray();
+        boundGraph = g;
+    }
+
+    private void ForgetBindings()
+    {
+        boundGraph = null;
+        bound = [];
+        channels = [];
+    }
+}
