@@ -313,6 +313,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         {
             rt.MarkCreated();
             made.ClearBoth();
+            Log.Info($"Render texture '{rt.Name}' {made.Width}x{made.Height} made with {made.DepthBits}-bit depth");
         }
 
         return made;
