@@ -49,10 +49,11 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         EnsureGl();
         FrameDrawCalls = 0;
-        postThisFrame = frame.PostProcess;
+        int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
+        // A minimised window has no pixels to process.
+        postThisFrame = frame.PostProcess && w > 0 && h > 0;
         if (postThisFrame)
         {
-            int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
             if (sceneTarget == null || sceneTarget.Width != w || sceneTarget.Height != h)
             {
                 sceneTarget?.Dispose();
