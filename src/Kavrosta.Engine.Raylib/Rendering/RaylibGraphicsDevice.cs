@@ -230,6 +230,14 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         grey = GpuTexture.Solid(128, 128, 128, 255);
         blackCube = GpuTexture.SolidCube(0);
         glReady = true;
+        // Compile the built-ins now: a broken one is reported at start, and none stalls a later frame.
+        foreach (var shader in Shaders.All)
+        {
+            ProgramFor(shader);
+        }
+
+        current = null;
+        Rlgl.DisableShader();
     }
 
     private GpuProgram ProgramFor(Shader shader)
