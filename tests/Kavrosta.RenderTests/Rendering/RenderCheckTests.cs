@@ -16,6 +16,7 @@ public class RenderCheckTests
     public void Handedness_RedPlusXShowsRight_GreenPlusYUp_BluePlusZAhead()
     {
         var shot = Screenshot.Take(HandednessScene.Name);
+        Assert.DoesNotContain("did not compile", shot.Output);
         var red = shot.Centroid(IsRed) ?? throw new Xunit.Sdk.XunitException("no red box: " + shot.Output);
         var green = shot.Centroid(IsGreen) ?? throw new Xunit.Sdk.XunitException("no green box");
         var blue = shot.Centroid(IsBlue) ?? throw new Xunit.Sdk.XunitException("no blue box");
