@@ -5,9 +5,11 @@ public static class Backend
 {
     public static void ConfigureDesktop(RuntimeOptions options)
     {
+        options.Set<IGraphicsDevice>(new RaylibGraphicsDevice());
     }
 
     public static void ConfigureHeadless(RuntimeOptions options)
     {
+        options.Set<IGraphicsDevice>(new HeadlessGraphicsDevice());
     }
 }

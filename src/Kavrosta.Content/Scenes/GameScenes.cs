@@ -16,6 +16,7 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
+        RenderCheckScenes.Register(scenes);
     }
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>

@@ -15,6 +15,8 @@ public sealed class Resources
     {
         ContentRoot = contentRoot;
         this.log = log;
+        // Textures and cubemaps stored as PNG files under the content folder.
+        loaders.Add((path, type) => TextureFiles.Load(this, path, type));
     }
 
     public string ContentRoot { get; }

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Security.Cryptography;
+using Kavrosta.Engine;
+
+namespace Kavrosta.Content;
+
+/// <summary>
+/// Bakes lightmaps for static geometry on the CPU: lays out UV2 (per mesh) and an atlas (per
+/// renderer, setting each renderer's lightmap index and scale-offset), then lights every texel with
+/// the point and strip lights, shadowed against the same geometry by its own ray tests, plus one bounce
+/// and a sky term, on all cores. The result depends only on its inputs, and is cached on disk under
+/// a hash of them, so a second start with the same scene reads PNGs instead of tracing.
+/// </summary>
+public sealed partial class LightmapBaker
+{
+    private readonly string? cacheFolder;
+    private readonly Log? log;
+    private BakeScene? last;
+
+    /// <param name="cacheFolder">Where baked pages are kept; null means no cache.</param>
+    public LightmapBaker(LightmapBakeSettings? settings = null, string? cacheFolder = null, Log? log = null)
+    {
+        Settings = settings ?? new LightmapBakeSettings();
+        this.cacheFolder = cacheFolder;
+        this.log = log;
+    }
+
+    public LightmapBakeSettings Settings { get; }
+
+    /// <summary>The cache folder under the user's cache directory.</summary>
+    public static string DefaultCacheFolder => Path.Combine(UserDirectories.Cache, "lightmaps");
+
+    /// <summary>
+    /// Bakes the given renderers (those without a mesh are skipped) under the lights. Renderers are
+    /// changed: their lightmap index and scale-offset; their meshes gain UV2 when they have none.
+    /// </summary>
+    public LightmapBakeResult Bake(IReadOnlyList<Renderer> renderers, IReadOnlyList<BakeLight> lights)
+    {
+        var clock = Stopwatch.StartNew();
+        var scene = Layout(renderers);
+        string key = Hash(scene, lights);
+        string? dir = cacheFolder == null ? null : Path.Combine(cacheFolder, key);
+        LightmapData[]? cached = dir != null ? TryLoad(dir, scene.Pages.Count) : null;
+        bool fromCache = cached != null;
+        LightmapData[] result;
+        if (cached != null)
+        {
+            result = cached;
+            scene.SetLightFromTextures(result);
+        }
+        else
+        {
+            Trace(scene, lights);
+            result = Encode(scene);
+            if (dir != null)
+            {
+                Save(dir, result);
+            }
+        }
+
+        last = scene;
+        int texels = 0;
+        foreach (var p in scene.Pages)
+        {
+            texels += p.Covered;
+        }
+
+        log?.Info($"Lightmaps {(fromCache ? "read from cache" : "baked")}: {scene.Pages.Count} page(s), {texels} texels, {scene.Bvh.TriangleCount} triangles, {clock.Elapsed.TotalSeconds:F2} s");
+        return new LightmapBakeResult(result, fromCache, clock.Elapsed, key, texels);
+    }
+
+    /// <summary>Bakes and installs the set on the scene's graphics: every static mesh renderer of the scene takes part.</summary>
+    public LightmapBakeResult BakeScene(Scene scene, IReadOnlyList<BakeLight> lights)
+    {
+        var list = new List<Renderer>();
+        var found = new List<MeshRenderer>();
+        foreach (var o in scene.AllObjects)
+        {
+            found.Clear();
+            o.GetComponents(found);
+            foreach (var r in found)
+            {
+                if (r.IsStatic && r.DrawnMesh != null)
+                {
+                    list.Add(r);
+                }
+            }
+        }
+
+        var result = Bake(list, lights);
+        scene.Runtime.Graphics.LightmapSettings.Lightmaps = result.Lightmaps;
+        return result;
+    }
+
+    /// <summary>
+    /// A cubemap of the last baked scene seen from <paramref name="position"/>: surfaces as the
+    /// lightmaps light them, emission included, the sky colour where rays escape.
+    /// </summary>
+    public Cubemap BakeCubemap(Vector3 position, int size = 64)
+    {
+        var scene = last ?? throw new InvalidOperationException("Bake the scene's lightmaps before its cubemaps.");
+        var cube = new Cubemap(size) { Name = $"Probe at {position}" };
+        Parallel.For(0, 6 * size, row =>
+        {
+            var face = (CubemapFace)(row / size);
+            int y = row % size;
+            for (int x = 0; x < size; x++)
+            {
+                var d = cube.Direction(face, x, y);
+                var c = scene.Bvh.Raycast(position, d, 1000f, out int tri, out _, out float u, out float v)
+                    ? scene.Radiance(tri, u, v, d)
+                    : ToVector(Settings.SkyColor);
+                cube.SetPixel(face, x, y, new Color(c.X, c.Y, c.Z));
+            }
+        });
+        cube.Apply();
+        return cube;
+    }
+
+    private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
+
+    private string Hash(BakeScene scene, IReadOnlyList<BakeLight> lights)
+    {
+        using var h = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        void F(float f) => h.AppendData(BitConverter.GetBytes(f));
+        void I(int i) => h.AppendData(BitConverter.GetBytes(i));
+        h.AppendData(System.Text.Encoding.UTF8.GetBytes(Settings.ToString()));
+        foreach (var e in scene.Entries)
+        {
+            var m = e.Renderer.DrawnMesh!;
+            foreach (var p in m.Vertices) { F(p.X); F(p.Y); F(p.Z); }
+            foreach (var n in m.Normals) { F(n.X); F(n.Y); F(n.Z); }
+            foreach (var t in m.UV2) { F(t.X); F(t.Y); }
+            foreach (int t in m.Triangles) { I(t); }
+            var w = e.Renderer.Transform.LocalToWorldMatrix;
+            for (int r = 0; r < 4; r++)
+            {
+                var row = w.GetRow(r);
+                F(row.X); F(row.Y); F(row.Z); F(row.W);
+            }
+
+            var st = e.Renderer.LightmapScaleOffset;
+            F(st.X); F(st.Y); F(st.Z); F(st.W);
+            I(e.Renderer.LightmapIndex);
+            F(e.Albedo.X); F(e.Albedo.Y); F(e.Albedo.Z);
+            F(e.Emission.X); F(e.Emission.Y); F(e.Emission.Z);
+        }
+
+        foreach (var l in lights)
+        {
+            F(l.Position.X); F(l.Position.Y); F(l.Position.Z);
+            F(l.End.X); F(l.End.Y); F(l.End.Z);
+            F(l.Color.R); F(l.Color.G); F(l.Color.B);
+            F(l.Intensity); F(l.Range);
+        }
+
+        return Convert.ToHexString(h.GetHashAndReset())[..32].ToLowerInvariant();
+    }
+
+    private LightmapData[]? TryLoad(string dir, int pages)
+    {
+        try
+        {
+            var result = new LightmapData[pages];
+            for (int i = 0; i < pages; i++)
+            {
+                string light = Path.Combine(dir, $"page-{i}-light.png"), dirFile = Path.Combine(dir, $"page-{i}-dir.png");
+                if (!File.Exists(light) || !File.Exists(dirFile))
+                {
+                    return null;
+                }
+
+                result[i] = new LightmapData { LightmapColor = Prepare(Png.ReadTexture(light), i, "light"), LightmapDir = Prepare(Png.ReadTexture(dirFile), i, "dir") };
+            }
+
+            return result;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            log?.Warning($"Lightmap cache in {dir} is unreadable ({e.Message}); baking again");
+            return null;
+        }
+    }
+
+    private void Save(string dir, LightmapData[] maps)
+    {
+        try
+        {
+            // Write into a temporary folder and rename, so a half-written cache is never read.
+            string temp = dir + ".tmp-" + Environment.ProcessId;
+            Directory.CreateDirectory(temp);
+            for (int i = 0; i < maps.Length; i++)
+            {
+                Png.Write(Path.Combine(temp, $"page-{i}-light.png"), maps[i].LightmapColor!);
+                Png.Write(Path.Combine(temp, $"page-{i}-dir.png"), maps[i].LightmapDir!);
+            }
+
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, true);
+            }
+
+            Directory.Move(temp, dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"Could not cache lightmaps in {dir}: {e.Message}");
+        }
+    }
+
+    internal static Texture2D Prepare(Texture2D t, int page, string kind)
+    {
+        t.Name = $"Lightmap-{page}_{kind}";
+        t.FilterMode = FilterMode.Bilinear;
+        t.WrapMode = TextureWrapMode.Clamp;
+        return t;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Kavrosta.Engine.Raylib;
+
+/// <summary>
+/// The few GL calls rlgl does not wrap (16-bit depth renderbuffers, 32-bit index draws, polygon
+/// offset, depth-only clears), called through the function pointers libraylib's loader exports.
+/// Valid once the window (and its GL context) exists.
+/// </summary>
+internal static unsafe class Gl
+{
+    public const int Triangles = 0x0004;
+    public const int UnsignedInt = 0x1405;
+    public const int Framebuffer = 0x8D40;
+    public const int Renderbuffer = 0x8D41;
+    public const int DepthAttachment = 0x8D00;
+    public const int DepthComponent16 = 0x81A5;
+    public const int DepthComponent24 = 0x81A6;
+    public const int DepthComponent32 = 0x81A7;
+    public const int FramebufferAttachmentDepthSize = 0x8216;
+    public const int PolygonOffsetFill = 0x8037;
+    public const int DepthBufferBit = 0x0100;
+    public const int Lequal = 0x0203;
+
+    private static bool loaded;
+    private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
+    private static delegate* unmanaged<int, uint, void> bindRenderbuffer;
+    private static delegate* unmanaged<int, int, int, int, void> renderbufferStorage;
+    private static delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
+    private static delegate* unmanaged<int, int, int, int*, void> getFramebufferAttachmentParameteriv;
+    private static delegate* unmanaged<int, int, int, nint, void> drawElements;
+    private static delegate* unmanaged<float, float, void> polygonOffset;
+    private static delegate* unmanaged<int, void> enable;
+    private static delegate* unmanaged<int, void> disable;
+    private static delegate* unmanaged<int, void> clear;
+    private static delegate* unmanaged<int, void> depthFunc;
+    private static delegate* unmanaged<int, uint, void> bindFramebuffer;
+    private static delegate* unmanaged<int, uint*, void> deleteFramebuffers;
+
+    public static void Load()
+    {
+        if (loaded)
+        {
+            return;
+        }
+
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out nint lib))
+        {
+            throw new DllNotFoundException("libraylib could not be loaded for its GL entry points.");
+        }
+
+        genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Fn(lib, "glGenRenderbuffers");
+        bindRenderbuffer = (delegate* unmanaged<int, uint, void>)Fn(lib, "glBindRenderbuffer");
+        renderbufferStorage = (delegate* unmanaged<int, int, int, int, void>)Fn(lib, "glRenderbufferStorage");
+        deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Fn(lib, "glDeleteRenderbuffers");
+        getFramebufferAttachmentParameteriv = (delegate* unmanaged<int, int, int, int*, void>)Fn(lib, "glGetFramebufferAttachmentParameteriv");
+        drawElements = (delegate* unmanaged<int, int, int, nint, void>)Fn(lib, "glDrawElements");
+        polygonOffset = (delegate* unmanaged<float, float, void>)Fn(lib, "glPolygonOffset");
+        enable = (delegate* unmanaged<int, void>)Fn(lib, "glEnable");
+        disable = (delegate* unmanaged<int, void>)Fn(lib, "glDisable");
+        clear = (delegate* unmanaged<int, void>)Fn(lib, "glClear");
+        depthFunc = (delegate* unmanaged<int, void>)Fn(lib, "glDepthFunc");
+        bindFramebuffer = (delegate* unmanaged<int, uint, void>)Fn(lib, "glBindFramebuffer");
+        deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Fn(lib, "glDeleteFramebuffers");
+        loaded = true;
+    }
+
+    public static uint CreateDepthBuffer(int width, int height, int bits)
+    {
+        uint rb;
+        genRenderbuffers(1, &rb);
+        bindRenderbuffer(Renderbuffer, rb);
+        renderbufferStorage(Renderbuffer, bits switch { 24 => DepthComponent24, 32 => DepthComponent32, _ => DepthComponent16 }, width, height);
+        bindRenderbuffer(Renderbuffer, 0);
+        return rb;
+    }
+
+    public static void DeleteRenderbuffer(uint rb) => deleteRenderbuffers(1, &rb);
+
+    /// <summary>Deletes a framebuffer only; rlgl's unload would also delete the depth buffer our two framebuffers share.</summary>
+    public static void DeleteFramebuffer(uint fbo) => deleteFramebuffers(1, &fbo);
+
+    /// <summary>Bits of the depth attachment of a framebuffer (binds it, then unbinds).</summary>
+    public static int DepthBits(uint fbo)
+    {
+        int bits = 0;
+        bindFramebuffer(Framebuffer, fbo);
+        getFramebufferAttachmentParameteriv(Framebuffer, DepthAttachment, FramebufferAttachmentDepthSize, &bits);
+        bindFramebuffer(Framebuffer, 0);
+        return bits;
+    }
+
+    /// <summary>Draws a run of a bound element buffer of 32-bit indices.</summary>
+    public static void DrawElements(int indexStart, int indexCount) => drawElements(Triangles, indexCount, UnsignedInt, (nint)(indexStart * 4L));
+
+    public static void PolygonOffset(float factor, float units)
+    {
+        if (factor == 0f && units == 0f)
+        {
+            disable(PolygonOffsetFill);
+            return;
+        }
+
+        enable(PolygonOffsetFill);
+        polygonOffset(factor, units);
+    }
+
+    public static void ClearDepth() => clear(DepthBufferBit);
+
+    public static void DepthLessEqual() => depthFunc(Lequal);
+
+    // glad keeps each entry point in a global pointer named glad_<name>.
+    private static nint Fn(nint lib, string name)
+    {
+        nint slot = NativeLibrary.GetExport(lib, "glad_" + name);
+        nint fn = *(nint*)slot;
+        if (fn == 0)
+        {
+            throw new EntryPointNotFoundException($"GL function {name} is not loaded (is there a GL context?).");
+        }
+
+        return fn;
+    }
+}

@@ -1,0 +1,131 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kavrosta.Engine.Raylib;
+
+/// <summary>
+/// A compiled shader with every uniform location looked up once: the engine's own (kv_*) and one per
+/// declared property. Texture properties get units 0, 1, 2… in declaration order, set once.
+/// </summary>
+internal sealed unsafe class GpuProgram : IDisposable
+{
+    private GpuProgram(Shader shader, Raylib_cs.Shader handle)
+    {
+        Shader = shader;
+        Handle = handle;
+    }
+
+    public Shader Shader { get; }
+
+    public Raylib_cs.Shader Handle { get; }
+
+    public uint Id => Handle.Id;
+
+    public bool IsValid { get; private set; }
+
+    public int Mvp { get; private set; } = -1;
+
+    public int Model { get; private set; } = -1;
+
+    public int NormalMatrix { get; private set; } = -1;
+
+    public int CameraPos { get; private set; } = -1;
+
+    public int ScreenSize { get; private set; } = -1;
+
+    public int Time { get; private set; } = -1;
+
+    public int Ambient { get; private set; } = -1;
+
+    public int LightDir { get; private set; } = -1;
+
+    public int LightColor { get; private set; } = -1;
+
+    public int LightmapOn { get; private set; } = -1;
+
+    public int LightmapDirOn { get; private set; } = -1;
+
+    public int LightmapST { get; private set; } = -1;
+
+    public int ReflectionIntensity { get; private set; } = -1;
+
+    /// <summary>Location per declared property (−1 when the program does not use it).</summary>
+    public int[] PropertyLocations { get; private set; } = Array.Empty<int>();
+
+    /// <summary>Texture unit per declared property (−1 for non-textures).</summary>
+    public int[] PropertyUnits { get; private set; } = Array.Empty<int>();
+
+    /// <summary>View stamp of the last per-view upload, so each program gets view uniforms once per view.</summary>
+    public int ViewStamp { get; set; } = -1;
+
+    public Material? LastMaterial { get; set; }
+
+    public int LastMaterialVersion { get; set; } = -1;
+
+    public static GpuProgram Load(Shader shader, Log log)
+    {
+        var h = Rl.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
+        var p = new GpuProgram(shader, h);
+        if (h.Id == 0 || h.Id == Rlgl.GetShaderIdDefault())
+        {
+            log.Error($"Shader '{shader.Name}' did not compile or link; its materials are not drawn (see the GL log above)");
+            return p;
+        }
+
+        p.IsValid = true;
+        p.Mvp = Loc(h, "kv_MVP");
+        p.Model = Loc(h, "kv_Model");
+        p.NormalMatrix = Loc(h, "kv_NormalMatrix");
+        p.CameraPos = Loc(h, "kv_CameraPos");
+        p.ScreenSize = Loc(h, "kv_ScreenSize");
+        p.Time = Loc(h, "kv_Time");
+        p.Ambient = Loc(h, "kv_Ambient");
+        p.LightDir = Loc(h, "kv_LightDir");
+        p.LightColor = Loc(h, "kv_LightColor");
+        p.LightmapOn = Loc(h, "kv_LightmapOn");
+        p.LightmapDirOn = Loc(h, "kv_LightmapDirOn");
+        p.LightmapST = Loc(h, "kv_LightmapST");
+        p.ReflectionIntensity = Loc(h, "kv_ReflectionIntensity");
+        Rlgl.EnableShader(h.Id);
+        SetSampler(Loc(h, "kv_Lightmap"), Shaders.LightmapUnit);
+        SetSampler(Loc(h, "kv_LightmapDir"), Shaders.LightmapDirUnit);
+        SetSampler(Loc(h, "kv_ReflectionCube"), Shaders.ReflectionUnit);
+        var props = shader.Properties;
+        p.PropertyLocations = new int[props.Count];
+        p.PropertyUnits = new int[props.Count];
+        int unit = 0;
+        for (int i = 0; i < props.Count; i++)
+        {
+            p.PropertyLocations[i] = Loc(h, props[i].Name);
+            p.PropertyUnits[i] = -1;
+            if (props[i].Type is ShaderPropertyType.Texture or ShaderPropertyType.Cubemap)
+            {
+                p.PropertyUnits[i] = unit;
+                SetSampler(p.PropertyLocations[i], unit);
+                unit++;
+            }
+        }
+
+        Rlgl.DisableShader();
+        return p;
+    }
+
+    public void Dispose()
+    {
+        if (IsValid)
+        {
+            Rl.UnloadShader(Handle);
+            IsValid = false;
+        }
+    }
+
+    private static int Loc(Raylib_cs.Shader h, string name) => Rl.GetShaderLocation(h, name);
+
+    private static void SetSampler(int loc, int unit)
+    {
+        if (loc >= 0)
+        {
+            Rlgl.SetUniform(loc, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kavrosta.Engine.Raylib;
+
+public sealed unsafe partial class RaylibGraphicsDevice
+{
+    private const int CullGlFront = 0, CullGlBack = 1, CullNone = 2;
+
+    private void StartPass(uint fbo, int width, int height, CameraClearFlags clear, Color background)
+    {
+        // Anything raylib batched so far (2D) belongs under this pass.
+        Rlgl.DrawRenderBatchActive();
+        if (fbo != 0)
+        {
+            Rlgl.EnableFramebuffer(fbo);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
+
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.EnableDepthTest();
+        Gl.DepthLessEqual();
+        Rlgl.EnableDepthMask();
+        switch (clear)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                var (r, g, b, a) = background.ToBytes();
+                Rlgl.ClearColor(r, g, b, a);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                Gl.ClearDepth();
+                break;
+        }
+
+        current = null;
+        currentBlend = (BlendMode)(-1);
+        currentCull = -1;
+        currentZWrite = true;
+        currentDepthOffset = float.NaN;
+        viewStamp++;
+        BindCube(Shaders.ReflectionUnit, blackCube!.Id);
+        inView = true;
+    }
+
+    /// <summary>Puts GL back the way raylib's 2D drawing expects it.</summary>
+    private void EndPass()
+    {
+        inView = false;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Gl.PolygonOffset(0, 0);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullGlBack);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.ActiveTextureSlot(0);
+        Array.Clear(bound2D);
+        Array.Clear(boundCube);
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        current = null;
+    }
+
+    private void SetViewUniforms(GpuProgram p)
+    {
+        var eye = view.CameraPosition;
+        SetVec3(p.CameraPos, eye);
+        SetVec2(p.ScreenSize, new Vector2(viewWidth, viewHeight));
+        SetFloat(p.Time, view.Time);
+        var l = view.Lighting;
+        SetVec3(p.Ambient, new Vector3(l.Ambient.R, l.Ambient.G, l.Ambient.B));
+        SetVec3(p.LightDir, l.LightDirection);
+        SetVec3(p.LightColor, new Vector3(l.LightColor.R, l.LightColor.G, l.LightColor.B));
+    }
+
+    private void SetMaterial(GpuProgram p, Material m)
+    {
+        var values = m.DeclaredValues;
+        var props = m.Shader.Properties;
+        bool upload = !ReferenceEquals(p.LastMaterial, m) || p.LastMaterialVersion != m.Version;
+        for (int i = 0; i < values.Length; i++)
+        {
+            int loc = p.PropertyLocations[i];
+            if (loc < 0)
+            {
+                continue;
+            }
+
+            var type = props[i].Type;
+            if (type == ShaderPropertyType.Texture)
+            {
+                // Units are shared by every program, so bind on every draw (cheap when unchanged).
+                Bind2D(p.PropertyUnits[i], TextureId(values[i].Texture, props[i].DefaultTexture));
+                continue;
+            }
+
+            if (type == ShaderPropertyType.Cubemap)
+            {
+                BindCube(p.PropertyUnits[i], CubeId(values[i].Texture as Cubemap));
+                continue;
+            }
+
+            if (!upload)
+            {
+                continue;
+            }
+
+            var v = values[i].Vector;
+            switch (type)
+            {
+                case ShaderPropertyType.Float:
+                    SetFloat(loc, v.X);
+                    break;
+                case ShaderPropertyType.Int:
+                    int iv = (int)MathF.Round(v.X);
+                    Rlgl.SetUniform(loc, &iv, (int)ShaderUniformDataType.Int, 1);
+                    break;
+                default:
+                    Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+                    break;
+            }
+        }
+
+        p.LastMaterial = m;
+        p.LastMaterialVersion = m.Version;
+    }
+
+    private void SetRenderState(Material m, bool mirrored)
+    {
+        if (m.Blend != currentBlend)
+        {
+            switch (m.Blend)
+            {
+                case BlendMode.Opaque:
+                    Rlgl.DisableColorBlend();
+                    break;
+                case BlendMode.Alpha:
+                    Rlgl.EnableColorBlend();
+                    Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+                    break;
+                case BlendMode.Additive:
+                    Rlgl.EnableColorBlend();
+                    Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+                    break;
+            }
+
+            currentBlend = m.Blend;
+        }
+
+        // Our front faces wind clockwise on screen, which GL calls back faces: cull GL's front to hide our backs.
+        int cull = m.Cull switch
+        {
+            CullMode.Off => CullNone,
+            CullMode.Front => mirrored ? CullGlFront : CullGlBack,
+            _ => mirrored ? CullGlBack : CullGlFront,
+        };
+        if (cull != currentCull)
+        {
+            if (cull == CullNone)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(cull);
+            }
+
+            currentCull = cull;
+        }
+
+        if (m.ZWrite != currentZWrite)
+        {
+            if (m.ZWrite)
+            {
+                Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableDepthMask();
+            }
+
+            currentZWrite = m.ZWrite;
+        }
+
+        if (!(m.DepthOffset == currentDepthOffset))
+        {
+            Gl.PolygonOffset(-m.DepthOffset, -m.DepthOffset);
+            currentDepthOffset = m.DepthOffset;
+        }
+    }
+
+    private void SetDrawUniforms(GpuProgram p, in DrawCommand cmd)
+    {
+        var model = cmd.Model;
+        if (p.Mvp >= 0)
+        {
+            Rlgl.SetUniformMatrix(p.Mvp, (view.ViewProjection * model).ToRowMajorNumerics());
+        }
+
+        if (p.Model >= 0)
+        {
+            Rlgl.SetUniformMatrix(p.Model, model.ToRowMajorNumerics());
+        }
+
+        if (p.NormalMatrix >= 0)
+        {
+            Rlgl.SetUniformMatrix(p.NormalMatrix, model.Inverse.Transpose.ToRowMajorNumerics());
+        }
+
+        var lm = view.Lightmaps?.Get(cmd.LightmapIndex);
+        bool hasLightmap = lm?.LightmapColor != null;
+        bool hasDir = hasLightmap && lm!.LightmapDir != null;
+        SetFloat(p.LightmapOn, hasLightmap ? 1f : 0f);
+        SetFloat(p.LightmapDirOn, hasDir ? 1f : 0f);
+        if (hasLightmap)
+        {
+            var st = cmd.LightmapScaleOffset;
+            Rlgl.SetUniform(p.LightmapST, &st, (int)ShaderUniformDataType.Vec4, 1);
+            Bind2D(Shaders.LightmapUnit, TextureId(lm!.LightmapColor, DefaultTexture.Grey));
+            if (hasDir)
+            {
+                Bind2D(Shaders.LightmapDirUnit, TextureId(lm.LightmapDir, DefaultTexture.Grey));
+            }
+        }
+
+        if (p.ReflectionIntensity >= 0)
+        {
+            SetFloat(p.ReflectionIntensity, cmd.Reflection != null ? cmd.ReflectionIntensity : 0f);
+            if (cmd.Reflection != null)
+            {
+                BindCube(Shaders.ReflectionUnit, CubeId(cmd.Reflection));
+            }
+        }
+    }
+
+    private static void SetFloat(int loc, float v)
+    {
+        if (loc >= 0)
+        {
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+        }
+    }
+
+    private static void SetVec2(int loc, Vector2 v)
+    {
+        if (loc >= 0)
+        {
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
+        }
+    }
+
+    private static void SetVec3(int loc, Vector3 v)
+    {
+        if (loc >= 0)
+        {
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+        }
+    }
+}

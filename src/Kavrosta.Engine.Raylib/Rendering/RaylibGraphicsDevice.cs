@@ -1,0 +1,417 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kavrosta.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's views with rlgl and a few raw GL calls, inside the host's drawing bracket.
+/// The left-handed world meets GL in the view matrix (its Z-flip), which mirrors winding, so the
+/// 3D pass culls GL's front faces. GPU copies of meshes and textures are made on first use, refreshed
+/// when their version moves and dropped when a scene unloads. Nothing is allocated per frame once
+/// every mesh, texture and program of a scene has been seen.
+/// </summary>
+public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
+{
+    private const int MaxUnits = 16;
+
+    private readonly Dictionary<Shader, GpuProgram> programs = new();
+    private readonly List<Mesh> meshes = new();
+    private readonly List<Texture> textures = new();
+    private readonly uint[] bound2D = new uint[MaxUnits];
+    private readonly uint[] boundCube = new uint[MaxUnits];
+    private Log? log;
+    private bool glReady;
+    private GpuTexture? white, black, grey, blackCube;
+    private GpuRenderTarget? sceneTarget;
+    private bool postThisFrame;
+    private ViewSetup view;
+    private int viewWidth, viewHeight;
+    private int viewStamp;
+    private GpuProgram? current;
+    private RenderTexture? currentTarget;
+    private GpuRenderTarget? currentGpuTarget;
+    private BlendMode currentBlend;
+    private int currentCull;
+    private bool currentZWrite;
+    private float currentDepthOffset;
+    private bool inView;
+
+    /// <summary>Draw calls sent to GL in the current frame.</summary>
+    public int FrameDrawCalls { get; private set; }
+
+    public void Attach(Log log) => this.log = log;
+
+    /// <summary>Depth bits GL reports for a render texture's buffer (0 before it is made).</summary>
+    public int DepthBitsOf(RenderTexture texture) => texture.DeviceHandle is GpuRenderTarget g && !g.IsDisposed ? g.DepthBits : 0;
+
+    public void BeginFrame(in FrameSetup frame)
+    {
+        EnsureGl();
+        FrameDrawCalls = 0;
+        postThisFrame = frame.PostProcess;
+        if (postThisFrame)
+        {
+            int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
+            if (sceneTarget == null || sceneTarget.Width != w || sceneTarget.Height != h)
+            {
+                sceneTarget?.Dispose();
+                sceneTarget = GpuRenderTarget.Create(w, h, 24, Log);
+                postThisFrame = sceneTarget != null;
+            }
+        }
+    }
+
+    public void BeginView(in ViewSetup setup)
+    {
+        view = setup;
+        currentTarget = setup.Target;
+        uint fbo = 0;
+        if (setup.Target != null)
+        {
+            currentGpuTarget = TargetFor(setup.Target);
+            if (currentGpuTarget == null)
+            {
+                currentTarget = null;
+                return;
+            }
+
+            fbo = currentGpuTarget.BackFramebuffer;
+            viewWidth = currentGpuTarget.Width;
+            viewHeight = currentGpuTarget.Height;
+        }
+        else if (postThisFrame && sceneTarget != null)
+        {
+            currentGpuTarget = null;
+            fbo = sceneTarget.BackFramebuffer;
+            viewWidth = sceneTarget.Width;
+            viewHeight = sceneTarget.Height;
+        }
+        else
+        {
+            currentGpuTarget = null;
+            viewWidth = Rl.GetRenderWidth();
+            viewHeight = Rl.GetRenderHeight();
+        }
+
+        StartPass(fbo, viewWidth, viewHeight, setup.Clear, setup.Background);
+    }
+
+    public void Draw(in DrawCommand cmd)
+    {
+        if (!inView)
+        {
+            return;
+        }
+
+        var m = cmd.Material;
+        var program = ProgramFor(m.Shader);
+        if (!program.IsValid)
+        {
+            return;
+        }
+
+        var gm = MeshFor(cmd.Mesh);
+        if (gm == null || cmd.IndexStart < 0 || cmd.IndexStart + cmd.IndexCount > gm.IndexCount)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(program, current))
+        {
+            Rlgl.EnableShader(program.Id);
+            current = program;
+        }
+
+        if (program.ViewStamp != viewStamp)
+        {
+            SetViewUniforms(program);
+            program.ViewStamp = viewStamp;
+            program.LastMaterial = null;
+        }
+
+        SetMaterial(program, m);
+        bool mirrored = cmd.Model.Determinant < 0f;
+        SetRenderState(m, mirrored);
+        SetDrawUniforms(program, cmd);
+        Rlgl.EnableVertexArray(gm.Vao);
+        Gl.DrawElements(cmd.IndexStart, cmd.IndexCount);
+        FrameDrawCalls++;
+    }
+
+    public void EndView()
+    {
+        if (!inView)
+        {
+            return;
+        }
+
+        EndPass();
+        if (currentGpuTarget != null)
+        {
+            currentGpuTarget.Swap();
+        }
+
+        currentGpuTarget = null;
+        currentTarget = null;
+    }
+
+    public void EndFrame(in PostProcessSettings post)
+    {
+        if (postThisFrame && sceneTarget != null)
+        {
+            DrawPostProcess(post, sceneTarget.BackTexture);
+        }
+
+        postThisFrame = false;
+    }
+
+    public void ReleaseSceneResources()
+    {
+        foreach (var mesh in meshes)
+        {
+            (mesh.DeviceHandle as IDisposable)?.Dispose();
+            mesh.DeviceHandle = null;
+        }
+
+        meshes.Clear();
+        foreach (var t in textures)
+        {
+            (t.DeviceHandle as IDisposable)?.Dispose();
+            t.DeviceHandle = null;
+        }
+
+        textures.Clear();
+        Array.Clear(bound2D);
+        Array.Clear(boundCube);
+    }
+
+    public void Dispose()
+    {
+        if (!glReady)
+        {
+            return;
+        }
+
+        ReleaseSceneResources();
+        foreach (var p in programs.Values)
+        {
+            p.Dispose();
+        }
+
+        programs.Clear();
+        white?.Dispose();
+        black?.Dispose();
+        grey?.Dispose();
+        blackCube?.Dispose();
+        sceneTarget?.Dispose();
+        DisposePost();
+        glReady = false;
+    }
+
+    private Log Log => log ??= new Log();
+
+    private void EnsureGl()
+    {
+        if (glReady)
+        {
+            return;
+        }
+
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("The raylib graphics device needs an open window.");
+        }
+
+        Gl.Load();
+        white = GpuTexture.Solid(255, 255, 255, 255);
+        black = GpuTexture.Solid(0, 0, 0, 255);
+        grey = GpuTexture.Solid(128, 128, 128, 255);
+        blackCube = GpuTexture.SolidCube(0);
+        glReady = true;
+    }
+
+    private GpuProgram ProgramFor(Shader shader)
+    {
+        if (current != null && ReferenceEquals(current.Shader, shader))
+        {
+            return current;
+        }
+
+        if (!programs.TryGetValue(shader, out var p))
+        {
+            p = GpuProgram.Load(shader, Log);
+            programs[shader] = p;
+            // Loading switched programs behind our back.
+            current = null;
+            if (p.IsValid && inView)
+            {
+                Rlgl.EnableShader(p.Id);
+                current = p;
+            }
+        }
+
+        return p;
+    }
+
+    private GpuMesh? MeshFor(Mesh mesh)
+    {
+        if (mesh.DeviceHandle is GpuMesh g && !g.IsDisposed)
+        {
+            if (g.Version == mesh.Version)
+            {
+                return g;
+            }
+
+            g.Dispose();
+        }
+        else if (mesh.DeviceHandle is GpuMeshFailure f)
+        {
+            if (f.Version == mesh.Version)
+            {
+                return null;
+            }
+        }
+        else
+        {
+            meshes.Add(mesh);
+        }
+
+        string? problem = mesh.Validate();
+        if (problem != null)
+        {
+            Log.Error($"Not drawing {problem}");
+            mesh.DeviceHandle = new GpuMeshFailure(mesh.Version);
+            return null;
+        }
+
+        var up = GpuMesh.Upload(mesh);
+        mesh.DeviceHandle = up;
+        // Uploading binds its own vertex array.
+        return up;
+    }
+
+    private GpuRenderTarget? TargetFor(RenderTexture rt)
+    {
+        if (rt.DeviceHandle is GpuRenderTarget g && !g.IsDisposed)
+        {
+            if (g.Width == rt.Width && g.Height == rt.Height && g.RequestedDepthBits == rt.DepthBits)
+            {
+                return g;
+            }
+
+            g.Dispose();
+        }
+        else
+        {
+            textures.Add(rt);
+        }
+
+        var made = GpuRenderTarget.Create(rt.Width, rt.Height, rt.DepthBits, Log);
+        rt.DeviceHandle = made;
+        if (made != null)
+        {
+            rt.MarkCreated();
+            made.ClearBoth();
+        }
+
+        return made;
+    }
+
+    private uint TextureId(Texture? t, DefaultTexture fallback)
+    {
+        switch (t)
+        {
+            case Texture2D t2 when !t2.IsDisposed:
+                if (t2.DeviceHandle is GpuTexture g && !g.IsDisposed)
+                {
+                    if (g.Version != t2.Version)
+                    {
+                        g.Update(t2);
+                    }
+
+                    return g.Id;
+                }
+
+                var up = GpuTexture.Upload(t2);
+                t2.DeviceHandle = up;
+                textures.Add(t2);
+                return up.Id;
+            case RenderTexture rt when !rt.IsDisposed:
+                var target = TargetFor(rt);
+                if (target != null)
+                {
+                    return target.FrontTexture;
+                }
+
+                break;
+        }
+
+        return fallback switch
+        {
+            DefaultTexture.Black => black!.Id,
+            DefaultTexture.Grey => grey!.Id,
+            _ => white!.Id,
+        };
+    }
+
+    private uint CubeId(Cubemap? c)
+    {
+        if (c == null || c.IsDisposed)
+        {
+            return blackCube!.Id;
+        }
+
+        if (c.DeviceHandle is GpuTexture g && !g.IsDisposed)
+        {
+            if (g.Version == c.Version)
+            {
+                return g.Id;
+            }
+
+            g.Dispose();
+        }
+        else
+        {
+            textures.Add(c);
+        }
+
+        var up = GpuTexture.Upload(c);
+        c.DeviceHandle = up;
+        return up.Id;
+    }
+
+    private void Bind2D(int unit, uint id)
+    {
+        if (bound2D[unit] == id)
+        {
+            return;
+        }
+
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(id);
+        bound2D[unit] = id;
+    }
+
+    private void BindCube(int unit, uint id)
+    {
+        if (boundCube[unit] == id)
+        {
+            return;
+        }
+
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTextureCubemap(id);
+        boundCube[unit] = id;
+    }
+
+    /// <summary>Marks a failed mesh so it is reported once per version, not every frame.</summary>
+    private sealed class GpuMeshFailure(int version) : IDisposable
+    {
+        public int Version { get; } = version;
+
+        public void Dispose()
+        {
+        }
+    }
+}

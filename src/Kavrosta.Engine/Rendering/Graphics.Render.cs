@@ -1,0 +1,367 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Kavrosta.Engine;
+
+public sealed partial class Graphics
+{
+    private const int MaxPreCullDepth = 8;
+
+    private readonly Plane[] planes = new Plane[6];
+    private readonly List<Camera> frameCameras = new();
+    private readonly List<PostProcessVolume> frameVolumes = new();
+    private readonly Comparison<DrawItem> opaqueOrder;
+    private readonly Comparison<DrawItem> transparentOrder;
+    private readonly Comparison<Camera> cameraOrder;
+    private DrawItem[] opaque = new DrawItem[256];
+    private DrawItem[] transparent = new DrawItem[64];
+    private int opaqueCount;
+    private int transparentCount;
+    private bool inFrame;
+    private bool inView;
+    private int preCullDepth;
+    private RenderStats stats;
+
+    /// <summary>Renders one camera now (see <see cref="Camera.Render"/>); called from hooks of other cameras too.</summary>
+    internal void RenderManual(Camera camera)
+    {
+        if (inView)
+        {
+            throw new InvalidOperationException($"Camera '{camera.Name}' cannot render while another camera is drawing.");
+        }
+
+        bool ownFrame = !inFrame;
+        if (ownFrame)
+        {
+            BeginDeviceFrame(false);
+        }
+
+        RenderCamera(camera);
+        if (ownFrame)
+        {
+            inFrame = false;
+            Device.EndFrame(PostProcessSettings.Neutral);
+            Stats = stats;
+        }
+    }
+
+    protected internal override void Render()
+    {
+        EnsureStaticChunks();
+        var post = BlendVolumes();
+        PostProcess = post;
+        BeginDeviceFrame(post.IsActive);
+
+        // Cameras that draw into textures first, so the screen cameras see this frame's pictures.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            frameCameras.Clear();
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                if ((cameras[i].TargetTexture != null) == (pass == 0))
+                {
+                    frameCameras.Add(cameras[i]);
+                }
+            }
+
+            frameCameras.Sort(cameraOrder);
+            for (int i = 0; i < frameCameras.Count; i++)
+            {
+                var cam = frameCameras[i];
+                // An earlier camera's hook may have switched this one off.
+                if (cam.IsActiveAndEnabled && !cam.IsDestroyed)
+                {
+                    RenderCamera(cam);
+                }
+            }
+        }
+
+        frameCameras.Clear();
+        inFrame = false;
+        Device.EndFrame(post);
+        Stats = stats;
+    }
+
+    private void BeginDeviceFrame(bool post)
+    {
+        stats = default;
+        inFrame = true;
+        var screen = Runtime.Screen;
+        Device.BeginFrame(new FrameSetup(screen.Width, screen.Height, Runtime.Clock.Time, post));
+    }
+
+    private void RenderCamera(Camera cam)
+    {
+        if (preCullDepth < MaxPreCullDepth)
+        {
+            preCullDepth++;
+            try
+            {
+                Runtime.CallPreCull(cam.SceneObject);
+            }
+            finally
+            {
+                preCullDepth--;
+            }
+        }
+
+        var target = cam.TargetTexture;
+        if (target != null)
+        {
+            if (target.IsDisposed)
+            {
+                Runtime.Log.Warning($"Camera '{cam.Name}' targets a disposed render texture; skipped");
+                return;
+            }
+
+            var screen = Runtime.Screen;
+            if (target.FollowScreen)
+            {
+                target.Resize(screen.Width, screen.Height);
+            }
+
+            target.MarkCreated();
+            target.RenderCount++;
+        }
+
+        var view = cam.WorldToCameraMatrix;
+        var proj = cam.ProjectionMatrix;
+        var vp = proj * view;
+        GeometryUtility.CalculateFrustumPlanes(vp, planes);
+        var eye = cam.Transform.Position;
+        var setup = new ViewSetup
+        {
+            Camera = cam,
+            Target = target,
+            Width = cam.PixelWidth,
+            Height = cam.PixelHeight,
+            View = view,
+            Projection = proj,
+            ViewProjection = vp,
+            CameraPosition = eye,
+            Clear = cam.ClearFlags,
+            Background = cam.BackgroundColor,
+            Lighting = Lighting,
+            Lightmaps = LightmapSettings,
+            Time = Runtime.Clock.Time,
+        };
+
+        opaqueCount = 0;
+        transparentCount = 0;
+        CollectChunks(cam.CullingMask, eye);
+        CollectRenderers(cam.CullingMask, eye);
+        opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
+        transparent.AsSpan(0, transparentCount).Sort(transparentOrder);
+
+        inView = true;
+        Device.BeginView(setup);
+        try
+        {
+            Submit(opaque, opaqueCount);
+            Submit(transparent, transparentCount);
+        }
+        finally
+        {
+            Device.EndView();
+            inView = false;
+            // Don't keep scene objects alive through the scratch lists.
+            Array.Clear(opaque, 0, opaqueCount);
+            Array.Clear(transparent, 0, transparentCount);
+        }
+
+        stats.Views++;
+        if (target == null)
+        {
+            stats.ScreenViews++;
+        }
+    }
+
+    private void Submit(DrawItem[] items, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref var d = ref items[i];
+            Device.Draw(d.Command);
+            stats.DrawCalls++;
+            stats.Triangles += d.Command.IndexCount / 3;
+        }
+    }
+
+    private void CollectRenderers(LayerMask mask, Vector3 eye)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.ShadowCastingMode == ShadowCastingMode.ShadowsOnly || !mask.Contains(r.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            var mesh = r.DrawnMesh;
+            if (mesh == null || mesh.IsDisposed)
+            {
+                continue;
+            }
+
+            var bounds = r.Bounds;
+            if (!GeometryUtility.TestPlanesAABB(planes, bounds))
+            {
+                stats.RenderersCulled++;
+                continue;
+            }
+
+            bool any = false;
+            Matrix4 model = default;
+            bool haveModel = false;
+            int slots = Math.Min(r.MaterialCount, mesh.SubMeshCount);
+            for (int s = 0; s < slots; s++)
+            {
+                var m = r.MaterialAt(s);
+                if (m == null || (r.batched && ChunkDrawsSlot(r, s)))
+                {
+                    continue;
+                }
+
+                var sub = mesh.GetSubMesh(s);
+                if (sub.IndexCount == 0)
+                {
+                    continue;
+                }
+
+                if (!haveModel)
+                {
+                    model = r.Transform.LocalToWorldMatrix;
+                    haveModel = true;
+                }
+
+                var probe = ProbeFor(r);
+                Add(new DrawCommand
+                {
+                    Mesh = mesh,
+                    IndexStart = sub.IndexStart,
+                    IndexCount = sub.IndexCount,
+                    Material = m,
+                    Model = model,
+                    LightmapIndex = r.LightmapIndex,
+                    LightmapScaleOffset = r.LightmapScaleOffset,
+                    Reflection = probe?.Texture,
+                    ReflectionIntensity = probe?.Intensity ?? 0f,
+                }, Vector3.DistanceSquared(eye, bounds.Center), r.SortingOrder);
+                any = true;
+            }
+
+            if (any)
+            {
+                stats.RenderersDrawn++;
+            }
+        }
+    }
+
+    private void Add(in DrawCommand cmd, float distanceSq, int sortingOrder)
+    {
+        var m = cmd.Material;
+        var item = new DrawItem
+        {
+            Command = cmd,
+            Queue = m.RenderQueue,
+            ShaderKey = RuntimeHelpers.GetHashCode(m.Shader),
+            MaterialKey = RuntimeHelpers.GetHashCode(m),
+            Distance = distanceSq,
+            SortingOrder = sortingOrder,
+        };
+        if (m.IsTransparent)
+        {
+            if (transparentCount == transparent.Length)
+            {
+                Array.Resize(ref transparent, transparent.Length * 2);
+            }
+
+            transparent[transparentCount++] = item;
+        }
+        else
+        {
+            if (opaqueCount == opaque.Length)
+            {
+                Array.Resize(ref opaque, opaque.Length * 2);
+            }
+
+            opaque[opaqueCount++] = item;
+        }
+    }
+
+    private static int CompareOpaque(DrawItem a, DrawItem b)
+    {
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        c = a.ShaderKey.CompareTo(b.ShaderKey);
+        if (c != 0) return c;
+        c = a.MaterialKey.CompareTo(b.MaterialKey);
+        if (c != 0) return c;
+        c = a.Command.LightmapIndex.CompareTo(b.Command.LightmapIndex);
+        return c != 0 ? c : a.Distance.CompareTo(b.Distance);
+    }
+
+    private static int CompareTransparent(DrawItem a, DrawItem b)
+    {
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        // Far first.
+        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+    }
+
+    private static int CompareCameras(Camera a, Camera b)
+    {
+        int c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.enableOrder.CompareTo(b.enableOrder);
+    }
+
+    private PostProcessSettings BlendVolumes()
+    {
+        var result = PostProcessSettings.Neutral;
+        if (volumes.Count == 0)
+        {
+            return result;
+        }
+
+        var main = MainCamera;
+        var eye = main != null ? main.Transform.Position : Vector3.Zero;
+        frameVolumes.Clear();
+        frameVolumes.AddRange(volumes);
+        // Insertion sort by priority keeps equal priorities in enable order and allocates nothing.
+        for (int i = 1; i < frameVolumes.Count; i++)
+        {
+            var v = frameVolumes[i];
+            int j = i - 1;
+            while (j >= 0 && frameVolumes[j].Priority > v.Priority)
+            {
+                frameVolumes[j + 1] = frameVolumes[j];
+                j--;
+            }
+
+            frameVolumes[j + 1] = v;
+        }
+
+        for (int i = 0; i < frameVolumes.Count; i++)
+        {
+            float w = frameVolumes[i].EffectiveWeight(eye);
+            if (w > 0f)
+            {
+                result.Blend(frameVolumes[i], w);
+            }
+        }
+
+        frameVolumes.Clear();
+        return result;
+    }
+
+    private struct DrawItem
+    {
+        public DrawCommand Command;
+        public int Queue;
+        public int ShaderKey;
+        public int MaterialKey;
+        public float Distance;
+        public int SortingOrder;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Kavrosta.Engine;
+
+public sealed partial class Graphics
+{
+    /// <summary>Chunks are cubes of this many metres: small enough to cull, big enough to batch.</summary>
+    public const float ChunkSize = 8f;
+
+    private readonly List<StaticChunk> chunks = new();
+    private Scene? chunkScene;
+
+    /// <summary>Throws away the merged static chunks; they are rebuilt before the next render.</summary>
+    public void RebuildStaticBatches()
+    {
+        ClearChunks();
+    }
+
+    private void ClearChunks()
+    {
+        foreach (var c in chunks)
+        {
+            foreach (var m in c.Members)
+            {
+                m.Renderer.batched = false;
+                m.Renderer.batchedMaterials = null;
+            }
+
+            c.Mesh.Dispose();
+        }
+
+        chunks.Clear();
+        chunkScene = null;
+    }
+
+    private void EnsureStaticChunks()
+    {
+        var scene = Runtime.Scenes.ActiveScene;
+        if (ReferenceEquals(scene, chunkScene))
+        {
+            return;
+        }
+
+        ClearChunks();
+        chunkScene = scene;
+        StaticBatcher.Build(scene, chunks);
+    }
+
+    /// <summary>True when a chunk draws this slot of a renderer (so the renderer must not draw it itself).</summary>
+    private static bool ChunkDrawsSlot(Renderer r, int slot)
+    {
+        var mats = r.batchedMaterials;
+        return mats != null && slot < mats.Length && mats[slot] != null && StaticBatcher.MemberValid(r, slot);
+    }
+
+    private void CollectChunks(LayerMask mask, Vector3 eye)
+    {
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (!mask.Contains(c.Layer))
+            {
+                continue;
+            }
+
+            if (!GeometryUtility.TestPlanesAABB(planes, c.Bounds))
+            {
+                stats.ChunksCulled++;
+                continue;
+            }
+
+            // Draw runs of members that are still shown; hidden ones split the run.
+            int runStart = -1, runEnd = -1;
+            bool drew = false;
+            float dist = Vector3.DistanceSquared(eye, c.Bounds.Center);
+            var members = c.Members;
+            for (int k = 0; k < members.Length; k++)
+            {
+                ref readonly var m = ref members[k];
+                bool shown = m.Renderer.IsActiveAndEnabled && m.Renderer.ShadowCastingMode != ShadowCastingMode.ShadowsOnly &&
+                             StaticBatcher.MemberValid(m.Renderer, m.Slot);
+                if (shown && runEnd == m.IndexStart)
+                {
+                    runEnd += m.IndexCount;
+                    continue;
+                }
+
+                if (runStart >= 0 && runEnd > runStart)
+                {
+                    AddChunkRun(c, runStart, runEnd, dist);
+                    drew = true;
+                }
+
+                runStart = shown ? m.IndexStart : -1;
+                runEnd = shown ? m.IndexStart + m.IndexCount : -1;
+            }
+
+            if (runStart >= 0 && runEnd > runStart)
+            {
+                AddChunkRun(c, runStart, runEnd, dist);
+                drew = true;
+            }
+
+            if (drew)
+            {
+                stats.ChunksDrawn++;
+            }
+        }
+    }
+
+    private void AddChunkRun(StaticChunk c, int start, int end, float dist)
+    {
+        var probe = c.Probe;
+        Add(new DrawCommand
+        {
+            Mesh = c.Mesh,
+            IndexStart = start,
+            IndexCount = end - start,
+            Material = c.Material,
+            Model = Matrix4.Identity,
+            LightmapIndex = c.LightmapIndex,
+            LightmapScaleOffset = new Vector4(1, 1, 0, 0),
+            Reflection = probe != null && probe.IsActiveAndEnabled ? probe.Texture : null,
+            ReflectionIntensity = probe != null && probe.IsActiveAndEnabled ? probe.Intensity : 0f,
+        }, dist, 0);
+    }
+}
+
+/// <summary>Static renderers of one material, lightmap and layer within one cube of space, merged into one world-space mesh.</summary>
+internal sealed class StaticChunk
+{
+    public required Mesh Mesh { get; init; }
+
+    public required Material Material { get; init; }
+
+    public required int LightmapIndex { get; init; }
+
+    public required int Layer { get; init; }
+
+    public required Bounds Bounds { get; init; }
+
+    public required StaticMember[] Members { get; init; }
+
+    public ReflectionProbe? Probe { get; set; }
+}
+
+/// <summary>One renderer slot inside a chunk: its run of the chunk's indices.</summary>
+internal readonly record struct StaticMember(Renderer Renderer, int Slot, int IndexStart, int IndexCount);

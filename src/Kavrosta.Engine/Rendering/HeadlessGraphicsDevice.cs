@@ -1,0 +1,82 @@
+namespace Kavrosta.Engine;
+
+/// <summary>
+/// Draws nothing and remembers what it was asked to draw this frame: which cameras rendered into
+/// which target, and how many draws each made. The default device when none is set.
+/// </summary>
+public sealed class HeadlessGraphicsDevice : IGraphicsDevice
+{
+    private readonly List<ViewRecord> views = new();
+    private ViewRecord current;
+    private bool inView;
+
+    /// <summary>Views of the current (or last) frame, in the order rendered.</summary>
+    public IReadOnlyList<ViewRecord> Views => views;
+
+    public int FramesBegun { get; private set; }
+
+    public FrameSetup LastFrame { get; private set; }
+
+    public PostProcessSettings LastPostProcess { get; private set; }
+
+    /// <summary>Materials drawn in the current view, in order (only while <see cref="RecordMaterials"/> is set).</summary>
+    public List<Material> DrawnMaterials { get; } = new();
+
+    public bool RecordMaterials { get; set; }
+
+    public void Attach(Log log)
+    {
+    }
+
+    public void BeginFrame(in FrameSetup frame)
+    {
+        views.Clear();
+        DrawnMaterials.Clear();
+        FramesBegun++;
+        LastFrame = frame;
+    }
+
+    public void BeginView(in ViewSetup view)
+    {
+        if (inView)
+        {
+            throw new InvalidOperationException("A view began inside another view.");
+        }
+
+        inView = true;
+        current = new ViewRecord(view.Camera, view.Target, 0, 0);
+    }
+
+    public void Draw(in DrawCommand draw)
+    {
+        if (!inView)
+        {
+            throw new InvalidOperationException("Draw outside a view.");
+        }
+
+        current = current with { Draws = current.Draws + 1, Triangles = current.Triangles + draw.IndexCount / 3 };
+        if (RecordMaterials)
+        {
+            DrawnMaterials.Add(draw.Material);
+        }
+    }
+
+    public void EndView()
+    {
+        inView = false;
+        views.Add(current);
+    }
+
+    public void EndFrame(in PostProcessSettings post) => LastPostProcess = post;
+
+    public void ReleaseSceneResources()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}
+
+/// <summary>One recorded camera render.</summary>
+public readonly record struct ViewRecord(Camera Camera, RenderTexture? Target, int Draws, int Triangles);

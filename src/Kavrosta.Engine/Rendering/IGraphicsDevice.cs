@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Kavrosta.Engine;
+
+/// <summary>
+/// What draws. The engine culls, sorts and resolves materials and lighting; the device turns views
+/// and draw commands into pixels (or, headless, into records). Calls come in this shape, all on the
+/// main thread: BeginFrame, then any number of BeginView … Draw* … EndView (manual renders too),
+/// then EndFrame with the blended post-processing.
+/// </summary>
+public interface IGraphicsDevice : IDisposable
+{
+    /// <summary>Called once when a runtime's graphics module takes the device; problems are logged there.</summary>
+    void Attach(Log log);
+
+    void BeginFrame(in FrameSetup frame);
+
+    void BeginView(in ViewSetup view);
+
+    void Draw(in DrawCommand draw);
+
+    void EndView();
+
+    /// <summary>Screen views are done: apply the post pass if the frame asked for one.</summary>
+    void EndFrame(in PostProcessSettings post);
+
+    /// <summary>Drops GPU copies of meshes and textures; they are made again when next drawn.</summary>
+    void ReleaseSceneResources();
+}
+
+/// <summary>The start of a frame's drawing.</summary>
+public readonly record struct FrameSetup(int ScreenWidth, int ScreenHeight, float Time, bool PostProcess);
+
+/// <summary>One camera's render: where to, with which matrices and lighting.</summary>
+public struct ViewSetup
+{
+    public Camera Camera;
+    /// <summary>Null for the screen.</summary>
+    public RenderTexture? Target;
+    public int Width;
+    public int Height;
+    public Matrix4 View;
+    public Matrix4 Projection;
+    public Matrix4 ViewProjection;
+    public Vector3 CameraPosition;
+    public CameraClearFlags Clear;
+    public Color Background;
+    public SceneLighting Lighting;
+    public LightmapSettings Lightmaps;
+    public float Time;
+}
+
+/// <summary>Draw a run of a mesh's indices with a material at a pose.</summary>
+public struct DrawCommand
+{
+    public Mesh Mesh;
+    public int IndexStart;
+    public int IndexCount;
+    public Material Material;
+    public Matrix4 Model;
+    /// <summary>−1: lit by the scene light instead of a lightmap.</summary>
+    public int LightmapIndex;
+    public Vector4 LightmapScaleOffset;
+    public Cubemap? Reflection;
+    public float ReflectionIntensity;
+}
+
+/// <summary>What the last frame drew, counted by the engine.</summary>
+public struct RenderStats
+{
+    public int Views;
+    public int ScreenViews;
+    public int DrawCalls;
+    public int Triangles;
+    public int RenderersDrawn;
+    public int RenderersCulled;
+    public int ChunksDrawn;
+    public int ChunksCulled;
+}

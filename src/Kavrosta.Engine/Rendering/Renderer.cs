@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Kavrosta.Engine;
+
+/// <summary>
+/// Something the cameras draw. Registers with <see cref="Graphics"/> while active and enabled;
+/// drawing reads the materials, world bounds, layer and lightmap data each time a camera renders.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private Material[] sharedMaterials = Array.Empty<Material>();
+    private bool ownMaterials;
+    private int boundsTransformVersion = -1;
+    private int boundsMeshVersion = -1;
+    private Mesh? boundsMesh;
+    private Bounds worldBounds;
+
+    internal int registryIndex = -1;
+    internal bool batched;
+    internal Material?[]? batchedMaterials;
+    internal Mesh? batchedMesh;
+    internal int batchedMeshVersion;
+    internal int batchedTransformVersion;
+    internal int batchedLayer;
+    internal int batchedLightmapIndex;
+    internal Vector4 batchedLightmapScaleOffset;
+    internal int probeVersion = -1;
+    internal int probeTransformVersion = -1;
+    internal ReflectionProbe? probe;
+
+    /// <summary>
+    /// The material per sub-mesh slot. Assigning replaces the whole list (the array is copied);
+    /// a null slot is skipped when drawing.
+    /// </summary>
+    public Material[] SharedMaterials
+    {
+        get => sharedMaterials;
+        set
+        {
+            sharedMaterials = value == null ? Array.Empty<Material>() : (Material[])value.Clone();
+            ownMaterials = false;
+        }
+    }
+
+    /// <summary>Slot 0 of <see cref="SharedMaterials"/>; setting it makes a one-slot list.</summary>
+    public Material? SharedMaterial
+    {
+        get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
+        set => SharedMaterials = value == null ? Array.Empty<Material>() : new[] { value };
+    }
+
+    /// <summary>
+    /// This renderer's own copies of its materials, made once on the first read (later reads return
+    /// the same copies). Writing a list sets it as this renderer's own without copying.
+    /// </summary>
+    public Material[] Materials
+    {
+        get
+        {
+            MakeOwnMaterials();
+            return (Material[])sharedMaterials.Clone();
+        }
+        set
+        {
+            sharedMaterials = value == null ? Array.Empty<Material>() : (Material[])value.Clone();
+            ownMaterials = true;
+        }
+    }
+
+    /// <summary>Slot 0 of <see cref="Materials"/> (this renderer's own copy).</summary>
+    public Material? Material
+    {
+        get
+        {
+            MakeOwnMaterials();
+            return sharedMaterials.Length == 0 ? null : sharedMaterials[0];
+        }
+        set
+        {
+            if (value == null)
+            {
+                Materials = Array.Empty<Material>();
+                return;
+            }
+
+            MakeOwnMaterials();
+            if (sharedMaterials.Length == 0)
+            {
+                sharedMaterials = new Material[1];
+            }
+
+            sharedMaterials[0] = value;
+        }
+    }
+
+    public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
+
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Index into the scene's lightmap set; −1 (the default) means not lightmapped.</summary>
+    public int LightmapIndex { get; set; } = -1;
+
+    /// <summary>Maps the mesh's UV2 into this renderer's lightmap rectangle: uv2 × (x, y) + (z, w).</summary>
+    public Vector4 LightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
+
+    /// <summary>
+    /// Never moves and keeps its materials: merged with others of the same material into chunks when
+    /// the scene is first drawn. A static renderer whose transform or material changes later is drawn
+    /// on its own instead, so nothing goes wrong, it only costs more.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
+    /// <summary>Order among transparent draws of the same queue; higher draws later.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>The mesh drawn, or null.</summary>
+    public abstract Mesh? DrawnMesh { get; }
+
+    /// <summary>Box around the drawn mesh in world space (empty at the object's position without a mesh).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var mesh = DrawnMesh;
+            int tv = Transform.Version;
+            int mv = mesh?.Version ?? -1;
+            if (tv != boundsTransformVersion || mv != boundsMeshVersion || !ReferenceEquals(mesh, boundsMesh))
+            {
+                worldBounds = mesh == null ? new Bounds(Transform.Position, Vector3.Zero) : mesh.Bounds.Transform(Transform.LocalToWorldMatrix);
+                boundsTransformVersion = tv;
+                boundsMeshVersion = mv;
+                boundsMesh = mesh;
+            }
+
+            return worldBounds;
+        }
+    }
+
+    /// <summary>Whether any enabled camera or a manual render would consider it (active, enabled, drawn).</summary>
+    public bool IsVisibleCandidate => IsActiveAndEnabled && ShadowCastingMode != ShadowCastingMode.ShadowsOnly && DrawnMesh != null;
+
+    protected internal override void OnEnable() => Runtime.Graphics.Register(this);
+
+    protected internal override void OnDisable() => Runtime.Graphics.Unregister(this);
+
+    protected internal override void OnCloned(Component original)
+    {
+        // The copy starts with the same slots but must make its own instances on first read.
+        sharedMaterials = (Material[])sharedMaterials.Clone();
+        ownMaterials = false;
+        registryIndex = -1;
+        batched = false;
+        batchedMaterials = null;
+        batchedMesh = null;
+        probe = null;
+        probeVersion = -1;
+        boundsTransformVersion = -1;
+    }
+
+    private void MakeOwnMaterials()
+    {
+        if (ownMaterials)
+        {
+            return;
+        }
+
+        var copies = new Material[sharedMaterials.Length];
+        for (int i = 0; i < copies.Length; i++)
+        {
+            var m = sharedMaterials[i];
+            copies[i] = m == null ? null! : new Material(m) { Name = m.Name + " (Instance)" };
+        }
+
+        sharedMaterials = copies;
+        ownMaterials = true;
+    }
+
+    internal Material? MaterialAt(int slot) => (uint)slot < (uint)sharedMaterials.Length ? sharedMaterials[slot] : null;
+
+    internal int MaterialCount => sharedMaterials.Length;
+}

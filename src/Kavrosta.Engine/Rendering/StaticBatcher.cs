@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace Kavrosta.Engine;
+
+/// <summary>Merges a scene's static renderers into chunks by material, lightmap, layer and cube of space.</summary>
+internal static class StaticBatcher
+{
+    private readonly record struct GroupKey(Material Material, int LightmapIndex, int Layer, int X, int Y, int Z);
+
+    /// <summary>Whether a merged slot still looks as it did when merged (same material, pose, mesh, layer, lightmap).</summary>
+    public static bool MemberValid(Renderer r, int slot)
+    {
+        var mats = r.batchedMaterials;
+        if (mats == null || slot >= mats.Length || mats[slot] == null || !ReferenceEquals(mats[slot], r.MaterialAt(slot)))
+        {
+            return false;
+        }
+
+        var mesh = r.DrawnMesh;
+        return r.Transform.Version == r.batchedTransformVersion && ReferenceEquals(mesh, r.batchedMesh) &&
+               mesh!.Version == r.batchedMeshVersion && r.SceneObject.Layer == r.batchedLayer &&
+               r.LightmapIndex == r.batchedLightmapIndex && r.LightmapScaleOffset == r.batchedLightmapScaleOffset;
+    }
+
+    public static void Build(Scene scene, List<StaticChunk> chunks)
+    {
+        var groups = new Dictionary<GroupKey, List<(Renderer R, int Slot)>>();
+        var found = new List<MeshRenderer>();
+        foreach (var o in scene.AllObjects)
+        {
+            found.Clear();
+            o.GetComponents(found);
+            foreach (var r in found)
+            {
+                if (!r.IsStatic)
+                {
+                    continue;
+                }
+
+                var mesh = r.DrawnMesh;
+                if (mesh == null || mesh.IsDisposed || mesh.Validate() != null)
+                {
+                    continue;
+                }
+
+                var centre = r.Bounds.Center;
+                int cx = (int)MathF.Floor(centre.X / Graphics.ChunkSize);
+                int cy = (int)MathF.Floor(centre.Y / Graphics.ChunkSize);
+                int cz = (int)MathF.Floor(centre.Z / Graphics.ChunkSize);
+                int slots = Math.Min(r.MaterialCount, mesh.SubMeshCount);
+                for (int s = 0; s < slots; s++)
+                {
+                    var m = r.MaterialAt(s);
+                    if (m == null || mesh.GetSubMesh(s).IndexCount == 0)
+                    {
+                        continue;
+                    }
+
+                    var key = new GroupKey(m, r.LightmapIndex, o.Layer, cx, cy, cz);
+                    if (!groups.TryGetValue(key, out var list))
+                    {
+                        groups[key] = list = new List<(Renderer, int)>();
+                    }
+
+                    list.Add((r, s));
+                }
+            }
+        }
+
+        var probes = scene.Runtime.Graphics.ReflectionProbes;
+        foreach (var (key, members) in groups)
+        {
+            // A chunk of one saves nothing: leave it to draw itself.
+            if (members.Count < 2)
+            {
+                continue;
+            }
+
+            var chunk = Merge(key, members);
+            chunk.Probe = SmallestProbe(probes, chunk.Bounds.Center);
+            chunks.Add(chunk);
+            foreach (var (r, slot) in members)
+            {
+                Mark(r, slot);
+            }
+        }
+    }
+
+    private static void Mark(Renderer r, int slot)
+    {
+        if (!r.batched)
+        {
+            r.batched = true;
+            r.batchedMaterials = new Material?[r.MaterialCount];
+            r.batchedMesh = r.DrawnMesh;
+            r.batchedMeshVersion = r.batchedMesh!.Version;
+            r.batchedTransformVersion = r.Transform.Version;
+            r.batchedLayer = r.SceneObject.Layer;
+            r.batchedLightmapIndex = r.LightmapIndex;
+            r.batchedLightmapScaleOffset = r.LightmapScaleOffset;
+        }
+
+        r.batchedMaterials![slot] = r.MaterialAt(slot);
+    }
+
+    private static StaticChunk Merge(GroupKey key, List<(Renderer R, int Slot)> members)
+    {
+        var pos = new List<Vector3>();
+        var nor = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var uv2 = new List<Vector2>();
+        var col = new List<Color>();
+        var idx = new List<int>();
+        var runs = new StaticMember[members.Count];
+        var remap = new Dictionary<int, int>();
+        for (int k = 0; k < members.Count; k++)
+        {
+            var (r, slot) = members[k];
+            var mesh = r.DrawnMesh!;
+            var m = r.Transform.LocalToWorldMatrix;
+            var nm = m.Inverse.Transpose;
+            bool mirror = m.Determinant < 0;
+            var st = r.LightmapScaleOffset;
+            var sub = mesh.GetSubMesh(slot);
+            var tris = mesh.Triangles;
+            remap.Clear();
+            int start = idx.Count;
+            for (int i = 0; i < sub.IndexCount; i++)
+            {
+                int src = tris[sub.IndexStart + i];
+                if (!remap.TryGetValue(src, out int dst))
+                {
+                    dst = pos.Count;
+                    remap[src] = dst;
+                    pos.Add(m.MultiplyPoint3x4(mesh.Vertices[src]));
+                    var n = mesh.Normals.Length > 0 ? nm.MultiplyVector(mesh.Normals[src]) : Vector3.UnitY;
+                    nor.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
+                    uv.Add(mesh.UV.Length > 0 ? mesh.UV[src] : default);
+                    var u2 = mesh.UV2.Length > 0 ? mesh.UV2[src] : default;
+                    uv2.Add(new Vector2(u2.X * st.X + st.Z, u2.Y * st.Y + st.W));
+                    col.Add(mesh.Colors.Length > 0 ? mesh.Colors[src] : Color.White);
+                }
+
+                idx.Add(dst);
+            }
+
+            if (mirror)
+            {
+                for (int i = start; i + 2 < idx.Count; i += 3)
+                {
+                    (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
+                }
+            }
+
+            runs[k] = new StaticMember(r, slot, start, sub.IndexCount);
+        }
+
+        var merged = new Mesh($"Static chunk {key.Material.Name} ({key.X},{key.Y},{key.Z})")
+        {
+            Vertices = pos.ToArray(),
+            Normals = nor.ToArray(),
+            UV = uv.ToArray(),
+            UV2 = uv2.ToArray(),
+            Colors = col.ToArray(),
+            Triangles = idx.ToArray(),
+        };
+        return new StaticChunk
+        {
+            Mesh = merged,
+            Material = key.Material,
+            LightmapIndex = key.LightmapIndex,
+            Layer = key.Layer,
+            Bounds = merged.Bounds,
+            Members = runs,
+        };
+    }
+
+    private static ReflectionProbe? SmallestProbe(IReadOnlyList<ReflectionProbe> probes, Vector3 point)
+    {
+        ReflectionProbe? best = null;
+        float bestVolume = float.MaxValue;
+        foreach (var p in probes)
+        {
+            var b = p.Bounds;
+            if (b.Contains(point))
+            {
+                var s = b.Size;
+                float v = s.X * s.Y * s.Z;
+                if (v < bestVolume)
+                {
+                    bestVolume = v;
+                    best = p;
+                }
+            }
+        }
+
+        return best;
+    }
+}
