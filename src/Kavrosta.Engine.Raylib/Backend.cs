@@ -6,6 +6,9 @@ public static class Backend
     public static void ConfigureDesktop(RuntimeOptions options)
     {
         options.Set<IGraphicsDevice>(new RaylibGraphicsDevice());
+        options.Set<IInputDevice>(new RaylibInputDevice());
+        options.Set<IAudioDevice>(new RaylibAudioDevice());
+        options.Set<IUiRenderer>(new RaylibUiRenderer());
     }
 
     public static void ConfigureHeadless(RuntimeOptions options)

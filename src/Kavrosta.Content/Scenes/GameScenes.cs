@@ -7,16 +7,21 @@ public static class GameScenes
 {
     public const string TestScene = "test";
 
+    /// <summary>Developer scene showing every UI element, the joysticks and the audio path.</summary>
+    public const string UiTestScene = "ui-test";
+
     /// <summary>Short names accepted by --scene.</summary>
     public static readonly IReadOnlyDictionary<string, string> Aliases = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     {
         ["test"] = TestScene,
+        ["ui"] = UiTestScene,
     };
 
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         RenderCheckScenes.Register(scenes);
+        scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
     }
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>
