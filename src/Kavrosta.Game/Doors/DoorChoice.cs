@@ -1,0 +1,19 @@
+/// <summary>The loop's one decision: compares a choice door's answer with the active design's right door.</summary>
+public static class DoorChoice
+{
+    public static void Judge(LevelManager levelManager, string answer, Log log)
+    {
+        string? correct = levelManager.GetCurrentCorrectDoor();
+        if (string.Equals(correct, answer, StringComparison.Ordinal))
+        {
+            log.Info("Correct Door!");
+            levelManager.AwardPoints(1);
+            levelManager.NextLevel();
+        }
+        else
+        {
+            log.Info("Wrong Door! Restarting the level.");
+            levelManager.RestartLevel();
+        }
+    }
+}

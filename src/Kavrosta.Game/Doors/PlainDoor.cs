@@ -1,0 +1,56 @@
+namespace Orrim;
+
+/// <summary>A side's plain door: opens, places the portal planes, and is made usable again only by others.</summary>
+public abstract class PlainDoor : DoorBase
+{
+    public Transform? portalATransform;
+    public Transform? portalBTransform;
+    public Vector3 portalA;
+    public Vector3 portalB;
+    public AudioSource? doorAudio;
+
+    protected override AudioSource? Sound => doorAudio;
+
+    public override void OnInteract()
+    {
+        if (doorAnimator == null || SideOpen)
+        {
+            return;
+        }
+
+        ExcludeObjects();
+        if (portalATransform != null)
+        {
+            portalATransform.LocalPosition = portalA;
+        }
+
+        if (portalBTransform != null)
+        {
+            portalBTransform.LocalPosition = portalB;
+        }
+
+        PlayDoorSound();
+        doorAnimator.SetBool(OpenParameter, true);
+        InteractControl(false);
+        SideOpen = true;
+    }
+
+    public virtual void CloseDoor()
+    {
+        if (doorAnimator == null)
+        {
+            return;
+        }
+
+        StartSequence(WaitForDoorClose());
+        SideOpen = false;
+    }
+
+    private IEnumerator<Wait> WaitForDoorClose()
+    {
+        PlayDoorSound();
+        doorAnimator!.SetBool(OpenParameter, false);
+        yield return 1f;
+        IncludeObjects();
+    }
+}

@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Kavrosta.Engine;
+global using Color = Kavrosta.Engine.Color;
