@@ -1,0 +1,34 @@
+using Kavrosta.Engine;
+
+/// <summary>
+/// On the player's camera: before it culls, every portal prepares, renders and finishes, so all portal
+/// pictures are current when the player's view is drawn. Portals are collected once, at creation, so
+/// scenes create their portals before the player's camera.
+/// </summary>
+public class MainCamera : Behaviour
+{
+    internal Portal[] portals = Array.Empty<Portal>();
+
+    protected override void Awake()
+    {
+        portals = FindObjectsOfType<Portal>();
+    }
+
+    protected override void OnPreCull()
+    {
+        for (int i = 0; i < portals.Length; i++)
+        {
+            portals[i].PrePortalRender();
+        }
+
+        for (int i = 0; i < portals.Length; i++)
+        {
+            portals[i].Render();
+        }
+
+        for (int i = 0; i < portals.Length; i++)
+        {
+            portals[i].PostPortalRender();
+        }
+    }
+}
