@@ -20,6 +20,9 @@ internal sealed class BakeScene
 
     public Vector3[] TriangleNormal { get; set; } = Array.Empty<Vector3>();
 
+    /// <summary>While the bounce is traced, surfaces give back their direct light only (the pass is writing the totals).</summary>
+    public bool BounceFromDirect { get; set; }
+
     /// <summary>Light leaving a surface point towards a ray that hit it (travelling along <paramref name="dir"/>).</summary>
     public Vector3 Radiance(int tri, float u, float v, Vector3 dir)
     {
@@ -40,7 +43,7 @@ internal sealed class BakeScene
         var t = TriangleTexel[tri * 3] * (1 - u - v) + TriangleTexel[tri * 3 + 1] * u + TriangleTexel[tri * 3 + 2] * v;
         int x = Math.Clamp((int)t.X, 0, page.Size - 1);
         int y = Math.Clamp((int)t.Y, 0, page.Size - 1);
-        return page.Light[y * page.Size + x];
+        return (BounceFromDirect ? page.Direct : page.Light)[y * page.Size + x];
     }
 
     public void SetLightFromTextures(LightmapData[] maps)
@@ -79,6 +82,7 @@ internal sealed class BakePage
         Array.Fill(Entry, -1);
         Light = new Vector3[n];
         Direct = new Vector3[n];
+        Indirect = new Vector3[n];
         Direction = new Vector3[n];
     }
 
@@ -96,6 +100,9 @@ internal sealed class BakePage
     public Vector3[] Direct { get; }
 
     public Vector3[] Light { get; }
+
+    /// <summary>Bounce, sky and ambient light.</summary>
+    public Vector3[] Indirect { get; }
 
     /// <summary>Light-weighted sum of the directions light arrives from.</summary>
     public Vector3[] Direction { get; }

@@ -26,7 +26,6 @@ public sealed partial class LightmapBaker
             float scale = MaxScale(r.Transform.LocalToWorldMatrix);
             if (!meshSide.TryGetValue(mesh, out float side))
             {
-                float estimate = MathF.Sqrt(SurfaceArea(mesh)) * scale * Settings.TexelsPerMetre;
                 if (Sides.TryGetValue(mesh, out var known) && mesh.UV2.Length == mesh.VertexCount)
                 {
                     side = known.Value;
@@ -38,7 +37,7 @@ public sealed partial class LightmapBaker
                 }
                 else
                 {
-                    side = LightmapUV.Generate(mesh, Math.Clamp((Settings.Padding + 0.5f) / MathF.Max(estimate, 1f), 0.005f, 0.2f));
+                    side = LightmapUV.Generate(mesh, (Settings.Padding + 0.5f) / (Settings.TexelsPerMetre * scale));
                     Sides.AddOrUpdate(mesh, new StrongBox<float>(side));
                 }
 

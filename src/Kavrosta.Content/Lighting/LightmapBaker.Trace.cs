@@ -6,6 +6,8 @@ namespace Kavrosta.Content;
 public sealed partial class LightmapBaker
 {
     private const float SurfaceOffset = 0.01f;
+    private const float MaxSampleLuma = 2f;
+    private const int SmoothRadius = 2;
 
     private void Trace(BakeScene scene, IReadOnlyList<BakeLight> lights)
     {
@@ -18,7 +20,19 @@ public sealed partial class LightmapBaker
             Array.Copy(p.Direct, p.Light, p.Light.Length);
         }
 
+        scene.BounceFromDirect = true;
         ForEachRow(scene, (page, y) => BounceRow(scene, page, y));
+        scene.BounceFromDirect = false;
+        foreach (var p in scene.Pages)
+        {
+            SmoothIndirect(p);
+            for (int i = 0; i < p.Light.Length; i++)
+            {
+                p.Light[i] = p.Direct[i] + p.Indirect[i];
+                // The bounce and ambient come from all around: count them along the normal.
+                p.Direction[i] += p.Normal[i] * Luma(p.Indirect[i]);
+            }
+        }
         foreach (var p in scene.Pages)
         {
             Dilate(p, p.Light, 3);
@@ -93,7 +107,7 @@ public sealed partial class LightmapBaker
 
                     float q = d / l.Range;
                     float fade = MathF.Max(0f, 1f - q * q * q * q);
-                    float e = share * cos * fade * fade / MathF.Max(d * d, 0.04f);
+                    float e = share * cos * fade * fade / MathF.Max(d * d, 0.25f);
                     sum += colour * e;
                     dir += ld * (e * Luma(colour));
                 }
@@ -137,18 +151,18 @@ public sealed partial class LightmapBaker
                         continue;
                     }
 
-                    indirect += scene.Bvh.Raycast(p, d, 100f, out int tri, out _, out float bu, out float bv)
+                    var seen = scene.Bvh.Raycast(p, d, 100f, out int tri, out _, out float bu, out float bv)
                         ? scene.Radiance(tri, bu, bv, d)
                         : sky;
+                    // A few rays that land in a lamp's hot spot would speckle the map: cap each one.
+                    float l = Luma(seen);
+                    indirect += l > MaxSampleLuma ? seen * (MaxSampleLuma / l) : seen;
                 }
 
                 indirect /= k;
             }
 
-            var total = page.Direct[i] + indirect + ambient;
-            page.Light[i] = total;
-            // The bounce and ambient come from all around: count them along the normal.
-            page.Direction[i] += normal * Luma(indirect + ambient);
+            page.Indirect[i] = indirect + ambient;
         }
     }
 
@@ -188,6 +202,51 @@ public sealed partial class LightmapBaker
         }
 
         return maps;
+    }
+
+    /// <summary>
+    /// Box-filters the bounce over neighbouring texels of the same surface and facing: the bounce
+    /// varies slowly, the noise of a few dozen rays does not.
+    /// </summary>
+    private static void SmoothIndirect(BakePage page)
+    {
+        int n = page.Size;
+        var src = (Vector3[])page.Indirect.Clone();
+        Parallel.For(0, n, y =>
+        {
+            for (int x = 0; x < n; x++)
+            {
+                int i = y * n + x;
+                int e = page.Entry[i];
+                if (e < 0)
+                {
+                    continue;
+                }
+
+                var sum = Vector3.Zero;
+                int count = 0;
+                for (int dy = -SmoothRadius; dy <= SmoothRadius; dy++)
+                {
+                    for (int dx = -SmoothRadius; dx <= SmoothRadius; dx++)
+                    {
+                        int xx = x + dx, yy = y + dy;
+                        if (xx < 0 || yy < 0 || xx >= n || yy >= n)
+                        {
+                            continue;
+                        }
+
+                        int j = yy * n + xx;
+                        if (page.Entry[j] == e && Vector3.Dot(page.GeoNormal[j], page.GeoNormal[i]) > 0.95f)
+                        {
+                            sum += src[j];
+                            count++;
+                        }
+                    }
+                }
+
+                page.Indirect[i] = sum / count;
+            }
+        });
     }
 
     /// <summary>Fills empty texels next to covered ones with their neighbours' mean, so bilinear lookups at chart edges stay clean.</summary>

@@ -12,8 +12,8 @@ namespace Kavrosta.Content;
 public static class LightmapUV
 {
     /// <summary>Fills UV2; returns the side, in mesh units, that the unit square stands for.</summary>
-    /// <param name="marginFraction">Gap between charts as a fraction of the square's side.</param>
-    public static float Generate(Mesh mesh, float marginFraction = 0.01f)
+    /// <param name="margin">Gap between charts in mesh units (a few lightmap texels).</param>
+    public static float Generate(Mesh mesh, float margin)
     {
         var pos = mesh.Vertices;
         var tris = mesh.Triangles;
@@ -61,7 +61,7 @@ public static class LightmapUV
         }
 
         var orderByHeight = Enumerable.Range(0, chartCount).OrderByDescending(c => sizes[c].Y).ThenBy(c => c).ToArray();
-        float side = MathF.Sqrt(area) * 1.05f;
+        float side = MathF.Sqrt(area + chartCount * margin * margin * 4f) * 1.05f + margin * 2f;
         foreach (var c in orderByHeight)
         {
             side = MathF.Max(side, MathF.Max(sizes[c].X, sizes[c].Y));
@@ -70,7 +70,6 @@ public static class LightmapUV
         Vector2[] place;
         while (true)
         {
-            float margin = side * marginFraction;
             if (TryPack(sizes, orderByHeight, side, margin, out place))
             {
                 break;

@@ -6,6 +6,9 @@ namespace Kavrosta.Content;
 public static class GameScenes
 {
     public const string TestScene = "test";
+    public const string PortalTestScene = "portal-test";
+    public const string PortalReferenceScene = "portal-reference";
+    public const string PortalRecursionScene = "portal-recursion";
 
     /// <summary>Developer scene showing every UI element, the joysticks and the audio path.</summary>
     public const string UiTestScene = "ui-test";
@@ -22,6 +25,9 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         RenderCheckScenes.Register(scenes);
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
+        scenes.Register(new SceneDefinition(102, PortalTestScene, (scene, _) => PortalTestSceneBuilder.BuildPortalTest(scene)));
+        scenes.Register(new SceneDefinition(103, PortalReferenceScene, (scene, _) => PortalTestSceneBuilder.BuildReference(scene)));
+        scenes.Register(new SceneDefinition(104, PortalRecursionScene, (scene, _) => PortalTestSceneBuilder.BuildRecursion(scene)));
     }
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>

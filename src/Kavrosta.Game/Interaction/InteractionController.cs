@@ -15,7 +15,7 @@ public class InteractionController : Behaviour
     internal float raySphereRadius;
     internal LayerMask interactableLayer = LayerMask.Everything;
     private float interactionLookTimer;
-    private bool hasZoomed;
+    internal bool hasZoomed;
     private FPSController? fpsController;
     public Camera? m_cam;
     private bool m_interacting;

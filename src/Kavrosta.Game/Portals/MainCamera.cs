@@ -9,12 +9,12 @@ public class MainCamera : Behaviour
 {
     internal Portal[] portals = Array.Empty<Portal>();
 
-    protected override void Awake()
+    protected internal override void Awake()
     {
         portals = FindObjectsOfType<Portal>();
     }
 
-    protected override void OnPreCull()
+    protected internal override void OnPreCull()
     {
         for (int i = 0; i < portals.Length; i++)
         {

@@ -3,9 +3,9 @@ using Kavrosta.Engine;
 
 public partial class Portal
 {
-    protected override void LateUpdate() => HandleTravellers();
+    protected internal override void LateUpdate() => HandleTravellers();
 
-    protected override void OnTriggerEnter(Collider other)
+    protected internal override void OnTriggerEnter(Collider other)
     {
         var traveller = other.GetComponent<PortalTraveller>();
         if (traveller != null)
@@ -14,7 +14,7 @@ public partial class Portal
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    protected internal override void OnTriggerExit(Collider other)
     {
         var traveller = other.GetComponent<PortalTraveller>();
         if (traveller != null && trackedTravellers.Contains(traveller))

@@ -39,10 +39,10 @@ public partial class Portal : Behaviour
     /// <summary>World position of this portal's camera.</summary>
     public Vector3 portalCamPos => portalCam!.Transform.Position;
 
-    protected override void Awake()
+    protected internal override void Awake()
     {
         playerCam = FindPlayerCamera();
-        portalCam = SceneObject.GetComponentInChildren<Camera>();
+        portalCam = FindOwnCamera(SceneObject);
         // Rendered only on request, never by the frame on its own.
         portalCam!.Enabled = false;
         trackedTravellers = new List<PortalTraveller>();
@@ -160,6 +160,32 @@ public partial class Portal : Behaviour
         viewTexture.DepthBits = 16;
         portalCam!.TargetTexture = viewTexture;
         linkedPortal!.screen!.Material!.SetTexture("_MainTex", viewTexture);
+    }
+
+    // Children are not marked active yet while their parent wakes, so follow the objects' own flags.
+    private static Camera? FindOwnCamera(SceneObject o)
+    {
+        var own = o.GetComponent<Camera>();
+        if (own != null)
+        {
+            return own;
+        }
+
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.ActiveSelf)
+            {
+                var found = FindOwnCamera(child);
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
     }
 
     // The main camera may not be enabled yet while the scene wakes, so look through the scene as well.

@@ -12,7 +12,7 @@ internal static class RoomKit
 {
     public static readonly BakeLight[] Lights =
     {
-        BakeLight.Point(new Vector3(-1.2f, 2.6f, 1.2f), new Color(1f, 0.86f, 0.7f), 5f, 10f),
+        BakeLight.Point(new Vector3(-1.2f, 2.6f, 1.2f), new Color(1f, 0.86f, 0.7f), 9f, 10f),
         BakeLight.Strip(new Vector3(1.6f, 2.92f, -2.5f), new Vector3(1.6f, 2.92f, 2.5f), new Color(0.75f, 0.85f, 1f), 6f, 10f),
     };
 
