@@ -24,5 +24,6 @@ public static class Reports
 
     private static void RegisterKnown()
     {
+        Add("render", RenderReport.Run);
     }
 }

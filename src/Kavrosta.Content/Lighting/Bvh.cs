@@ -12,11 +12,19 @@ internal sealed class Bvh
 
     private readonly Vector3[] a, e1, e2;
     private readonly int[] order;
+    private readonly bool[] castsShadow;
     private readonly List<Node> nodes = new();
 
-    public Bvh(IReadOnlyList<(Vector3 A, Vector3 B, Vector3 C)> triangles)
+    /// <param name="castsShadow">Per triangle: whether it blocks light (lamp shades and bulbs do not); null means all do.</param>
+    public Bvh(IReadOnlyList<(Vector3 A, Vector3 B, Vector3 C)> triangles, IReadOnlyList<bool>? castsShadow = null)
     {
         int n = triangles.Count;
+        this.castsShadow = new bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            this.castsShadow[i] = castsShadow == null || castsShadow[i];
+        }
+
         a = new Vector3[n];
         e1 = new Vector3[n];
         e2 = new Vector3[n];
@@ -113,7 +121,8 @@ internal sealed class Bvh
             {
                 for (int k = node.First; k < node.First + node.Count; k++)
                 {
-                    if (Intersect(order[k], origin, dir, out float d, out _, out _) && d < maxDistance)
+                    int t = order[k];
+                    if (castsShadow[t] && Intersect(t, origin, dir, out float d, out _, out _) && d < maxDistance)
                     {
                         return true;
                     }

@@ -97,7 +97,13 @@ public sealed partial class LightmapBaker
             Rasterise(scene, entry, triangles, triEntry, triTexel, triNormal);
         }
 
-        scene.Bvh = new Bvh(triangles);
+        var casts = new bool[triEntry.Count];
+        for (int t = 0; t < casts.Length; t++)
+        {
+            casts[t] = scene.Entries[triEntry[t]].Renderer.ShadowCastingMode != ShadowCastingMode.Off;
+        }
+
+        scene.Bvh = new Bvh(triangles, casts);
         scene.TriangleEntry = triEntry.ToArray();
         scene.TriangleTexel = triTexel.ToArray();
         scene.TriangleNormal = triNormal.ToArray();

@@ -32,7 +32,8 @@ public sealed partial class LightmapBaker
     public static string DefaultCacheFolder => Path.Combine(UserDirectories.Cache, "lightmaps");
 
     /// <summary>
-    /// Bakes the given renderers (those without a mesh are skipped) under the lights. Renderers are
+    /// Bakes the given renderers (those without a mesh are skipped) under the lights; renderers whose
+    /// shadow casting is off (lamps around their own light) take light but block none. Renderers are
     /// changed: their lightmap index and scale-offset; their meshes gain UV2 when they have none.
     /// </summary>
     public LightmapBakeResult Bake(IReadOnlyList<Renderer> renderers, IReadOnlyList<BakeLight> lights)
@@ -143,6 +144,7 @@ public sealed partial class LightmapBaker
             var st = e.Renderer.LightmapScaleOffset;
             F(st.X); F(st.Y); F(st.Z); F(st.W);
             I(e.Renderer.LightmapIndex);
+            I((int)e.Renderer.ShadowCastingMode);
             F(e.Albedo.X); F(e.Albedo.Y); F(e.Albedo.Z);
             F(e.Emission.X); F(e.Emission.Y); F(e.Emission.Z);
         }

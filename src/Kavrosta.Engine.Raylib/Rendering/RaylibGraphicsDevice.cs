@@ -49,10 +49,11 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         EnsureGl();
         FrameDrawCalls = 0;
-        postThisFrame = frame.PostProcess;
+        int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
+        // A minimised window has no pixels to process.
+        postThisFrame = frame.PostProcess && w > 0 && h > 0;
         if (postThisFrame)
         {
-            int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
             if (sceneTarget == null || sceneTarget.Width != w || sceneTarget.Height != h)
             {
                 sceneTarget?.Dispose();
@@ -229,6 +230,14 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         grey = GpuTexture.Solid(128, 128, 128, 255);
         blackCube = GpuTexture.SolidCube(0);
         glReady = true;
+        // Compile the built-ins now: a broken one is reported at start, and none stalls a later frame.
+        foreach (var shader in Shaders.All)
+        {
+            ProgramFor(shader);
+        }
+
+        current = null;
+        Rlgl.DisableShader();
     }
 
     private GpuProgram ProgramFor(Shader shader)
@@ -313,6 +322,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         {
             rt.MarkCreated();
             made.ClearBoth();
+            Log.Info($"Render texture '{rt.Name}' {made.Width}x{made.Height} made with {made.DepthBits}-bit depth");
         }
 
         return made;

@@ -29,12 +29,12 @@ public abstract class Renderer : Behaviour
     internal ReflectionProbe? probe;
 
     /// <summary>
-    /// The material per sub-mesh slot. Assigning replaces the whole list (the array is copied);
-    /// a null slot is skipped when drawing.
+    /// The material per sub-mesh slot. Reading gives a copy of the list and assigning replaces the
+    /// whole list (copied too), so change a slot by writing the edited list back. A null slot is skipped.
     /// </summary>
     public Material[] SharedMaterials
     {
-        get => sharedMaterials;
+        get => (Material[])sharedMaterials.Clone();
         set
         {
             sharedMaterials = value == null ? Array.Empty<Material>() : (Material[])value.Clone();

@@ -24,6 +24,48 @@ public class LightmapBakerTests
         Assert.True(farLit < lit, $"far {farLit} vs near {lit}");
     }
 
+    [Fact]
+    public void Bake_IsDeterministic_AndSecondRunWithTheSameInputsReadsTheDiskCache()
+    {
+        string cache = Path.Combine(Path.GetTempPath(), "kv-bake-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var settings = new LightmapBakeSettings { TexelsPerMetre = 6, BounceSamples = 6 };
+            var light = new[] { BakeLight.Strip(new Vector3(-1, 2.5f, 0), new Vector3(1, 2.5f, 0), Color.White, 8f) };
+            byte[] Run(string? folder, out LightmapBakeResult result)
+            {
+                using var driver = new HeadlessDriver();
+                var (floor, box) = Room(driver.Scene);
+                result = new LightmapBaker(settings, folder).Bake(new Renderer[] { floor, box }, light);
+                return result.Lightmaps[0].LightmapColor!.Pixels;
+            }
+
+            var a = Run(null, out _);
+            var b = Run(cache, out var first);
+            var c = Run(cache, out var second);
+            Assert.Equal(a, b);
+            Assert.False(first.FromCache);
+            Assert.True(second.FromCache);
+            Assert.Equal(first.Key, second.Key);
+            Assert.Equal(b, c);
+
+            // Any change of input is a new key.
+            using var driver = new HeadlessDriver();
+            var (f2, b2) = Room(driver.Scene);
+            b2.Transform.Position += new Vector3(0.5f, 0, 0);
+            var moved = new LightmapBaker(settings, cache).Bake(new Renderer[] { f2, b2 }, light);
+            Assert.False(moved.FromCache);
+            Assert.NotEqual(first.Key, moved.Key);
+        }
+        finally
+        {
+            if (Directory.Exists(cache))
+            {
+                Directory.Delete(cache, true);
+            }
+        }
+    }
+
     private static (MeshRenderer Floor, MeshRenderer Box) Room(Scene scene)
     {
         var floor = Add(scene, "Floor", MeshBuilder.Box(new Vector3(8, 0.2f, 8)), new Vector3(0, -0.1f, 0));

@@ -12,7 +12,7 @@ internal static class RoomKit
 {
     public static readonly BakeLight[] Lights =
     {
-        BakeLight.Point(new Vector3(-1.2f, 2.6f, 1.2f), new Color(1f, 0.86f, 0.7f), 9f, 10f),
+        BakeLight.Point(new Vector3(-1.2f, 2.6f, 1.2f), new Color(1f, 0.86f, 0.7f), 3f, 10f),
         BakeLight.Strip(new Vector3(1.6f, 2.92f, -2.5f), new Vector3(1.6f, 2.92f, 2.5f), new Color(0.75f, 0.85f, 1f), 6f, 10f),
     };
 
@@ -39,8 +39,9 @@ internal static class RoomKit
             Static(scene, parent, "Table Leg", MeshBuilder.Box(new Vector3(0.07f, 0.72f, 0.07f)), wood, new Vector3(x, 0.36f, z));
         }
 
-        Static(scene, parent, "Lamp Bulb", MeshBuilder.Sphere(0.08f, 12, 6), lamp, Lights[0].Position);
-        Static(scene, parent, "Lamp Strip", MeshBuilder.Box(new Vector3(0.08f, 0.04f, 5f)), lamp, new Vector3(1.6f, 2.98f, 0));
+        // Lamps glow around their own light: they must not shadow it.
+        Static(scene, parent, "Lamp Bulb", MeshBuilder.Sphere(0.08f, 12, 6), lamp, Lights[0].Position).ShadowCastingMode = ShadowCastingMode.Off;
+        Static(scene, parent, "Lamp Strip", MeshBuilder.Box(new Vector3(0.08f, 0.04f, 5f)), lamp, new Vector3(1.6f, 2.98f, 0)).ShadowCastingMode = ShadowCastingMode.Off;
 
         // Dynamic objects: lit by the scene light, one of them glossy.
         SceneKit.AddMesh(scene, "Sphere", MeshBuilder.Sphere(0.35f), chrome, new Vector3(1.3f, 1.15f, 0.6f), parent);

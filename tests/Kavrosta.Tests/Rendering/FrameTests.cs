@@ -1,0 +1,172 @@
+using System.Numerics;
+using Kavrosta.Engine;
+
+namespace Kavrosta.Tests.Rendering;
+
+public class FrameTests
+{
+    /// <summary>Renders another camera into a texture from its own pre-cull hook, as the portal driver does.</summary>
+    private sealed class RendersOther : Behaviour
+    {
+        public Camera? Other;
+        public int Calls;
+
+        protected internal override void OnPreCull()
+        {
+            Calls++;
+            Other?.Render();
+        }
+    }
+
+    [Fact]
+    public void Frame_RendersTextureCamerasFirst_ThenScreenCamerasByDepth_AndPreCullMayRenderDisabledCameras()
+    {
+        using var f = new RenderFixture();
+        var late = f.Camera("Late", Vector3.Zero, main: false, depth: 5);
+        var main = f.Camera("Main", Vector3.Zero, depth: 1);
+        var monitor = f.Camera("Monitor", Vector3.Zero, main: false, depth: 9);
+        monitor.TargetTexture = new RenderTexture(64, 64);
+        var portal = f.Camera("Portal", Vector3.Zero, main: false);
+        portal.Enabled = false;
+        portal.TargetTexture = new RenderTexture(32, 32);
+        var hook = main.SceneObject.AddComponent<RendersOther>();
+        hook.Other = portal;
+
+        f.Driver.Step();
+
+        var order = f.Device.Views.Select(v => v.Camera.Name).ToArray();
+        Assert.Equal(new[] { "Monitor", "Portal", "Main", "Late" }, order);
+        Assert.Same(portal.TargetTexture, f.Device.Views[1].Target);
+        Assert.True(portal.TargetTexture.IsCreated);
+        Assert.Equal(1, hook.Calls);
+        Assert.Same(main, f.Graphics.MainCamera);
+        Assert.Equal(2, f.Graphics.Stats.ScreenViews);
+    }
+
+    [Fact]
+    public void Culling_SkipsWhatIsBehind_OffMask_ShadowsOnly_OrDisabled()
+    {
+        using var f = new RenderFixture();
+        var cam = f.Camera("Main", Vector3.Zero);
+        cam.CullingMask = LayerMask.Everything.Without(Layers.ExcludeFromDoorCameras);
+        var ahead = f.Box("Ahead", new Vector3(0, 0, 5));
+        f.Box("Behind", new Vector3(0, 0, -5));
+        f.Box("Excluded", new Vector3(1, 0, 5), layer: Layers.ExcludeFromDoorCameras);
+        var shadowOnly = f.Box("Shadow", new Vector3(-1, 0, 5));
+        shadowOnly.ShadowCastingMode = ShadowCastingMode.ShadowsOnly;
+        var off = f.Box("Off", new Vector3(0, 1, 5));
+        off.Enabled = false;
+
+        f.Driver.Step();
+
+        Assert.Equal(1, f.Device.Views[0].Draws);
+        Assert.Same(ahead.SharedMaterial, Assert.Single(f.Device.DrawnMaterials));
+        Assert.Equal(1, f.Graphics.Stats.RenderersCulled);
+    }
+
+    [Fact]
+    public void Draws_OpaqueFirst_ThenTransparentBackToFront()
+    {
+        using var f = new RenderFixture();
+        f.Camera("Main", Vector3.Zero);
+        var near = new Material(Shaders.Unlit) { Name = "glass near", Transparent = true };
+        var far = new Material(Shaders.Unlit) { Name = "glass far", Transparent = true };
+        var solid = new Material(Shaders.Lit) { Name = "solid" };
+        f.Box("Near", new Vector3(0, 0, 3), near);
+        f.Box("Far", new Vector3(0, 0, 9), far);
+        f.Box("Solid", new Vector3(0, 0, 6), solid);
+
+        f.Driver.Step();
+
+        Assert.Equal(new[] { "solid", "glass far", "glass near" }, f.Device.DrawnMaterials.Select(m => m.Name));
+    }
+
+    [Fact]
+    public void StaticRenderers_MergeIntoOneChunk_AndFallBackWhenChangedOrHidden()
+    {
+        using var f = new RenderFixture();
+        f.Camera("Main", Vector3.Zero);
+        var shared = new Material(Shaders.Lit) { Name = "wall" };
+        // All three in one 8 m cell of space.
+        var a = f.Box("A", new Vector3(1, 1, 5), shared, isStatic: true);
+        var b = f.Box("B", new Vector3(3, 1, 5), shared, isStatic: true);
+        var c = f.Box("C", new Vector3(2, 2, 5), shared, isStatic: true);
+
+        f.Driver.Step();
+        Assert.Equal(1, f.Graphics.StaticChunkCount);
+        Assert.Equal(1, f.Device.Views[0].Draws);
+        Assert.Equal(36, f.Device.Views[0].Triangles);
+
+        // Hiding the middle member splits the chunk's run; nothing hidden is drawn.
+        b.SceneObject.SetActive(false);
+        f.Driver.Step();
+        Assert.Equal(2, f.Device.Views[0].Draws);
+        Assert.Equal(24, f.Device.Views[0].Triangles);
+
+        // A member with its own material instance (a lamp that flickers) draws itself.
+        b.SceneObject.SetActive(true);
+        c.Material!.SetColor("_EmissiveColorMulti", new Color(0.1f, 0.1f, 0.1f));
+        f.Driver.Step();
+        Assert.Equal(2, f.Device.Views[0].Draws);
+        Assert.Contains(c.SharedMaterial!, f.Device.DrawnMaterials);
+        Assert.Equal(36, f.Device.Views[0].Triangles);
+
+        // A member that moves draws itself where it now is.
+        a.Transform.Position = new Vector3(1, 1, -5);
+        f.Driver.Step();
+        Assert.Equal(24, f.Device.Views[0].Triangles);
+    }
+
+    [Fact]
+    public void FollowScreenTexture_TakesTheScreenSize_WhenRendered()
+    {
+        using var f = new RenderFixture();
+        var cam = f.Camera("Portal", Vector3.Zero, main: false);
+        cam.Enabled = false;
+        var rt = new RenderTexture(8, 8) { FollowScreen = true };
+        cam.TargetTexture = rt;
+        f.Driver.Runtime.Screen.Resize(640, 360);
+        cam.Render();
+        Assert.Equal((640, 360), (rt.Width, rt.Height));
+        Assert.Equal(1, rt.RenderCount);
+        Assert.Equal(16, rt.DepthBits);
+    }
+
+    [Fact]
+    public void SteadyFrame_AllocatesNothing()
+    {
+        using var f = new RenderFixture();
+        f.Device.RecordMaterials = false;
+        f.Camera("Main", new Vector3(0, 0, -10));
+        var portal = f.Camera("Portal", Vector3.Zero, main: false);
+        portal.Enabled = false;
+        portal.TargetTexture = new RenderTexture(64, 64);
+        f.Graphics.MainCamera!.SceneObject.AddComponent<RendersOther>().Other = portal;
+        var wall = new Material(Shaders.Lit);
+        for (int i = 0; i < 60; i++)
+        {
+            var r = f.Box("Box" + i, new Vector3(i % 10 - 5, i / 10 - 3, 5), i % 2 == 0 ? wall : null, isStatic: i % 3 == 0);
+            if (i % 7 == 0)
+            {
+                r.SharedMaterial!.Transparent = true;
+            }
+        }
+
+        var volume = f.Driver.Scene.CreateObject("Post").AddComponent<PostProcessVolume>();
+        volume.Vignette.Enabled = true;
+        // Long enough for the JIT to settle its tiers, which allocate on this thread too.
+        var runtime = f.Driver.Runtime;
+        for (int i = 0; i < 400; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
