@@ -5,9 +5,10 @@ using Jitter2.LinearMath;
 namespace Kavrosta.Engine;
 
 /// <summary>
-/// A static triangle mesh in the object's local space. It never moves with a rigid body (one above it is
-/// ignored, with a warning). Ray casts see only the front faces (counter-clockwise seen from the front
-/// in this left-handed world's numbers as Jitter2 reads them); sweeps and overlaps see both.
+/// A static triangle mesh in the object's local space, scaled by the object's scale. It never moves with
+/// a rigid body (one above it is ignored, with a warning). Ray casts see only front faces, the side that
+/// (b − a) × (c − a) points to, which in this left-handed world is the side from which a, b, c run
+/// clockwise; sweeps, overlaps and capsules see both sides.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

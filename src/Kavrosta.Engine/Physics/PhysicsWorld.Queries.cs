@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private int filterMask;
     private bool filterTriggers;
     private bool filterStaticOnly;
+    private bool filterSkipAgents;
     private Collider? filterIgnore;
     private int queryStamp;
 
@@ -150,19 +151,21 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sets what the cached filters accept for the next query.</summary>
-    internal void SetFilter(LayerMask? mask, QueryTriggerInteraction triggers, Collider? ignore = null, bool staticOnly = false)
+    internal void SetFilter(LayerMask? mask, QueryTriggerInteraction triggers, Collider? ignore = null, bool staticOnly = false, bool skipAgents = false)
     {
         filterMask = (mask ?? LayerMask.DefaultRaycastLayers).Value;
         filterTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
         filterIgnore = ignore;
         filterStaticOnly = staticOnly;
+        filterSkipAgents = skipAgents;
     }
 
     internal bool Accept(Collider c) =>
         c != filterIgnore
         && (filterTriggers || !c.IsTrigger)
         && (filterMask & (1 << c.SceneObject.Layer)) != 0
-        && (!filterStaticOnly || c.IsStatic);
+        && (!filterStaticOnly || c.IsStatic)
+        && (!filterSkipAgents || c.SceneObject.GetComponentInParent<NavAgent>() == null);
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Accept(s.Owner);
 

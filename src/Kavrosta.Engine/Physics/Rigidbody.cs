@@ -189,6 +189,10 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnCloned(Component original)
     {
+        // The copy starts moving as the original moves now, in a body of its own.
+        var source = (Rigidbody)original;
+        velocity = source.Velocity;
+        angularVelocity = source.AngularVelocity;
         world = null;
         body = null;
         syncedVersion = -1;

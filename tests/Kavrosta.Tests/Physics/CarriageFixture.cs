@@ -113,6 +113,17 @@ internal sealed class CarriageFixture : IDisposable
         return box;
     }
 
+    /// <summary>Bakes the carriage's floor for a 0.3 m by 1.8 m agent on a 0.1 m grid.</summary>
+    public NavSurface BakeNavigation() => Runtime.Navigation.Bake(new NavBakeSettings
+    {
+        Bounds = Bounds.FromMinMax(new Vector3(-HalfLength, -0.5f, -HalfWidth), new Vector3(HalfLength, CeilingHeight - 0.1f, HalfWidth)),
+        AgentRadius = 0.3f,
+        AgentHeight = 1.8f,
+        CellSize = 0.1f,
+        MaxSlope = 45f,
+        StepHeight = 0.3f,
+    });
+
     public static float RampHeightAt(float x, float degrees) => MathF.Max(0f, (x - RampFootX) * MathF.Tan(degrees * MathF.PI / 180f));
 
     public void Dispose() => Driver.Dispose();

@@ -137,4 +137,47 @@ public sealed class QueryTests
         Assert.False(carriage.Physics.CheckSphere(new Vector3(0f, 1.2f, 0f), 0.3f));
         Assert.True(carriage.Physics.CheckSphere(new Vector3(0f, 0.55f, 0f), 0.1f));
     }
+
+    [Theory]
+    [InlineData(false, -5.3f, 0.4f, true)]
+    [InlineData(false, -5f, 0f, true)]
+    [InlineData(true, -5.3f, 0.4f, false)]
+    public void MeshCollider_RaysSeeFrontFacesEvenOnSharedEdgesAndSweepsSeeBoth(bool flipped, float x, float z, bool rayHits)
+    {
+        using var carriage = new CarriageFixture();
+        var deck = carriage.Scene.CreateObject("Deck");
+        deck.Transform.Position = new Vector3(-5f, 1f, 0f);
+        var mesh = deck.AddComponent<MeshCollider>();
+        Vector3[] vertices = [new(-1f, 0f, -1f), new(-1f, 0f, 1f), new(1f, 0f, 1f), new(1f, 0f, -1f)];
+        int[] up = [0, 1, 2, 0, 2, 3];
+        mesh.SetMesh(vertices, flipped ? [0, 2, 1, 0, 3, 2] : up);
+
+        // (-5, 0) lies on the diagonal the quad's two triangles share.
+        var above = new Vector3(x, 2f, z);
+        bool ray = carriage.Physics.Raycast(above, -Vector3.UnitY, out var rayHit, 3f);
+        bool sphere = carriage.Physics.SphereCast(above, 0.1f, -Vector3.UnitY, out var sphereHit, 3f);
+
+        Assert.Equal(rayHits, ray && rayHit.Collider == mesh);
+        Assert.True(sphere);
+        Assert.Same(mesh, sphereHit.Collider);
+        Assert.Equal(0.9f, sphereHit.Distance, 3);
+    }
+
+    [Fact]
+    public void MeshCollider_CarriesACapsuleStandingOnIt()
+    {
+        using var carriage = new CarriageFixture();
+        var deck = carriage.Scene.CreateObject("Deck");
+        deck.Transform.Position = new Vector3(-5f, 0.3f, 0f);
+        deck.AddComponent<MeshCollider>().SetMesh([new(-1f, 0f, -1f), new(-1f, 0f, 1f), new(1f, 0f, 1f), new(1f, 0f, -1f)], [0, 1, 2, 0, 2, 3]);
+        var player = carriage.AddPlayer(new Vector3(-5f, 1f, 0f));
+
+        for (int i = 0; i < 30; i++)
+        {
+            player.Move(new Vector3(0f, -0.1f, 0f));
+        }
+
+        Assert.True(player.IsGrounded);
+        Assert.Equal(0.3f, player.Transform.Position.Y, 2);
+    }
 }

@@ -50,6 +50,38 @@ public sealed class RigidbodyTests
         Assert.Equal(2f, floating.Transform.Position.Y, 4);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force, 10f, 0.1f)]
+    [InlineData(ForceMode.Acceleration, 10f, 0.2f)]
+    [InlineData(ForceMode.Impulse, 1f, 0.5f)]
+    [InlineData(ForceMode.VelocityChange, 1f, 1f)]
+    public void AddForce_ChangesVelocityByTheModesUnits(ForceMode mode, float force, float change)
+    {
+        using var carriage = new CarriageFixture();
+        var crate = carriage.AddCrate("Crate", new Vector3(-5f, 1f, 0f), mass: 2f);
+        crate.UseGravity = false;
+        crate.AngularDrag = 0f;
+
+        crate.AddForce(new Vector3(force, 0f, 0f), mode);
+        carriage.Driver.Step();
+
+        Assert.Equal(change, crate.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void Drag_TakesItsShareOfTheVelocityEachSecond()
+    {
+        using var carriage = new CarriageFixture();
+        var crate = carriage.AddCrate("Crate", new Vector3(-5f, 1f, 0f));
+        crate.UseGravity = false;
+        crate.Drag = 1f;
+        crate.Velocity = new Vector3(2f, 0f, 0f);
+
+        carriage.Driver.Step(50);
+
+        Assert.Equal(2f * MathF.Pow(1f - 0.02f, 50), crate.Velocity.X, 2);
+    }
+
     [Fact]
     public void Transform_SetByHand_TeleportsTheBodyAndKeepsItsVelocity()
     {
