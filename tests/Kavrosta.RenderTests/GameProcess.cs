@@ -7,7 +7,10 @@ internal static class GameProcess
 {
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Kavrosta.dll");
 
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output) Run(params string[] args) => RunWith(null, args);
+
+    /// <summary>Runs the game with extra environment variables.</summary>
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(GameDll);
@@ -18,6 +21,11 @@ internal static class GameProcess
 
         info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "kavrosta-render-tests", "state");
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "kavrosta-render-tests", "config");
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[key] = value;
+        }
+
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

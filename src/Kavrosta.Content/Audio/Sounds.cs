@@ -9,6 +9,14 @@ public static class Sounds
     public static AudioClip Click() =>
         new Synth(seed: 11).Noise(0.05f).BandPass(2500f, 2f).Decay(0.008f).Normalize(0.7f).ToClip("ui-click");
 
+    /// <summary>A soft bell-like note: a tone with a quieter fifth above, dying away.</summary>
+    public static AudioClip Chime()
+    {
+        var synth = new Synth(seed: 3);
+        var tone = synth.Tone(0.6f, 660f, Waveform.Sine, 0.6f).Add(synth.Tone(0.6f, 990f, Waveform.Sine, 0.2f));
+        return tone.Envelope(0.005f, 0.1f, 0.6f, 0.4f).Decay(0.15f).Normalize(0.5f).ToClip("chime");
+    }
+
     /// <summary>A low electrical hum that loops without a seam (whole periods of every partial).</summary>
     public static AudioClip Hum()
     {

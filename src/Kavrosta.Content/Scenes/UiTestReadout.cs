@@ -11,6 +11,8 @@ internal sealed class UiTestReadout : Behaviour
     public Slider? Slider;
     public Image? Ring;
     public Text? Output;
+    public AudioSource? Speaker;
+    public AudioClip? Chime;
     private int shown = int.MinValue;
 
     protected override void Start()
@@ -21,6 +23,14 @@ internal sealed class UiTestReadout : Behaviour
         }
 
         Input.CursorLocked = false;
+        if (Speaker != null && Chime != null)
+        {
+            // Two overlapping plays of one clip: the sound-alias path of the device.
+            Speaker.PlayOneShot(Chime);
+            Speaker.Pitch = 1.5f;
+            Speaker.PlayOneShot(Chime, 0.5f);
+            Speaker.Pitch = 1f;
+        }
     }
 
     protected override void Update()

@@ -92,6 +92,8 @@ internal static class UiTestSceneBuilder
         probe.Slider = slider;
         probe.Ring = ring;
         probe.Output = readout;
+        probe.Speaker = clicker;
+        probe.Chime = Sounds.Chime();
     }
 
     private static T Element<T>(Scene scene, Component parent, string name) where T : Component, new()

@@ -13,6 +13,7 @@ namespace Kavrosta.Engine.Raylib;
 public sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Key[] FromRaylib = BuildReverseMap();
 
     private static readonly RlPad[] PadMap =
     {
@@ -50,6 +51,15 @@ public sealed class RaylibInputDevice : IInputDevice
         {
             var key = KeyMap[k];
             keys[k] = Rl.IsKeyDown(key) || Rl.IsKeyPressed(key);
+        }
+
+        // A press and release inside one frame leaves no key state behind, only an entry in the queue.
+        for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+        {
+            if ((uint)code < (uint)FromRaylib.Length && FromRaylib[code] != Key.None)
+            {
+                keys[(int)FromRaylib[code]] = true;
+            }
         }
 
         for (int b = 0; b < InputState.MouseButtonCount; b++)
@@ -120,6 +130,17 @@ public sealed class RaylibInputDevice : IInputDevice
         {
             state.GamepadButtons[b] = Rl.IsGamepadButtonDown(pad, PadMap[b]);
         }
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        var reverse = new Key[512];
+        for (int k = 1; k < KeyMap.Length; k++)
+        {
+            reverse[(int)KeyMap[k]] = (Key)k;
+        }
+
+        return reverse;
     }
 
     private static KeyboardKey[] BuildKeyMap()
