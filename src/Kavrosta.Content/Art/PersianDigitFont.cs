@@ -12,7 +12,8 @@ public static class PersianDigitFont
 
     /// <summary>Draws digit 0..9 in the box (top-left x, y; size w × h) with strokes <paramref name="strokeWidth"/> pixels wide.</summary>
     /// <param name="mirrored">Flips the glyph left to right (the "wrong" plate).</param>
-    public static void DrawDigit(Canvas2D canvas, int digit, float x, float y, float w, float h, float strokeWidth, Paint paint, bool mirrored = false, BlendMode mode = BlendMode.Normal)
+    /// <param name="upsideDown">Flips it top to bottom: ۷ becomes ۸ and the reverse.</param>
+    public static void DrawDigit(Canvas2D canvas, int digit, float x, float y, float w, float h, float strokeWidth, Paint paint, bool mirrored = false, bool upsideDown = false, BlendMode mode = BlendMode.Normal)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         if ((uint)digit > 9)
@@ -26,7 +27,8 @@ public static class PersianDigitFont
             for (int i = 0; i < stroke.Length; i++)
             {
                 float u = mirrored ? 1f - stroke[i].X : stroke[i].X;
-                pts[i] = new Vector2(x + u * w, y + stroke[i].Y * h);
+                float v = upsideDown ? 1f - stroke[i].Y : stroke[i].Y;
+                pts[i] = new Vector2(x + u * w, y + v * h);
             }
 
             float width = pts.Length == 1 ? strokeWidth * 1.5f : strokeWidth;

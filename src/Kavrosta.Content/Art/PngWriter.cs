@@ -81,7 +81,7 @@ public static class PngWriter
         });
 
         using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
         {
             z.Write(filtered);
         }
