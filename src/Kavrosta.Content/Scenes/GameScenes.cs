@@ -13,21 +13,26 @@ public static class GameScenes
     /// <summary>Developer scene showing every UI element, the joysticks and the audio path.</summary>
     public const string UiTestScene = "ui-test";
 
+    /// <summary>Developer scene: the player rig in a lit room with hold-type crates.</summary>
+    public const string PlayerTestScene = PlayerTestSceneBuilder.Name;
+
     /// <summary>Short names accepted by --scene.</summary>
     public static readonly IReadOnlyDictionary<string, string> Aliases = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     {
         ["test"] = TestScene,
         ["ui"] = UiTestScene,
+        ["player"] = PlayerTestScene,
     };
 
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
-        RenderCheckScenes.Register(scenes);
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
+        RenderCheckScenes.Register(scenes);
         scenes.Register(new SceneDefinition(102, PortalTestScene, (scene, _) => PortalTestSceneBuilder.BuildPortalTest(scene)));
         scenes.Register(new SceneDefinition(103, PortalReferenceScene, (scene, _) => PortalTestSceneBuilder.BuildReference(scene)));
         scenes.Register(new SceneDefinition(104, PortalRecursionScene, (scene, _) => PortalTestSceneBuilder.BuildRecursion(scene)));
+        scenes.Register(new SceneDefinition(105, PlayerTestScene, (scene, _) => PlayerTestSceneBuilder.Build(scene)));
     }
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>

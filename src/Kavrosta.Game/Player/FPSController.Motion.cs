@@ -61,10 +61,11 @@ public partial class FPSController
     {
         if (steps)
         {
+            // The timer restarts only on a step that sounded: the first frame of a walk is often too
+            // slow to play one, and restarting there would lose the walk's first step.
             stepTimer += Time.DeltaTime;
-            if (stepTimer >= currentStepInterval)
+            if (stepTimer >= currentStepInterval && PlayFootstep())
             {
-                PlayFootstep();
                 stepTimer = 0f;
             }
         }
@@ -75,17 +76,17 @@ public partial class FPSController
         }
     }
 
-    private void PlayFootstep()
+    private bool PlayFootstep()
     {
         if (controller!.Velocity.Length() < 0.2f)
         {
-            return;
+            return false;
         }
 
         var clips = footstepClips;
         if (clips == null || clips.Length == 0)
         {
-            return;
+            return false;
         }
 
         int i = Random.Range(0, clips.Length);
@@ -99,5 +100,6 @@ public partial class FPSController
         source.Pitch = Random.Range(0.95f, 1.05f);
         source.Volume = Random.Range(0.3f, 0.5f);
         source.PlayOneShot(clips[i]);
+        return true;
     }
 }
