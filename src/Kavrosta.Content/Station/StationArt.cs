@@ -29,11 +29,12 @@ internal static class StationArt
         return new Color(0.55f + streak, 0.62f + streak, 0.66f + streak, 0.16f + streak);
     }, TextureWrapMode.Repeat);
 
-    public static Texture2D LampStrip(int seed) => Paint(128, 16, (u, v) =>
+    /// <summary>A lamp diffuser seen from below: U across the strip, V along it.</summary>
+    public static Texture2D LampStrip(int seed) => Paint(16, 128, (u, v) =>
     {
-        // A diffuser, brighter down its middle, with the tube ends a little darker.
-        float across = 1f - MathF.Abs(v - 0.5f) * 1.1f;
-        float ends = MathF.Min(1f, MathF.Min(u, 1f - u) * 30f);
+        // Brighter down its middle, with the tube ends a little darker.
+        float across = 1f - MathF.Abs(u - 0.5f) * 1.1f;
+        float ends = MathF.Min(1f, MathF.Min(v, 1f - v) * 30f);
         float g = 0.72f + 0.28f * across * ends;
         return new Color(g, g, g);
     }, TextureWrapMode.Clamp);

@@ -24,9 +24,6 @@ internal sealed class StationMaterials
         BenchFrame = Lit("Bench frame", CarriageArt.Steel(seed + 1));
         BenchFrame.Color = new Color(0.55f, 0.56f, 0.58f);
         DoorLeaf = Lit("Door leaf", Clamped(CarriageArt.DoorLeaf(seed)));
-        DoorLeafMirrored = new Material(DoorLeaf) { Name = "Door leaf (mirrored)" };
-        DoorLeafMirrored.MainTextureScale = new System.Numerics.Vector2(-1f, 1f);
-        DoorLeafMirrored.MainTextureOffset = new System.Numerics.Vector2(1f, 0f);
         Rubber = Lit("Rubber", null, new Color(0.07f, 0.07f, 0.075f));
         Gangway = Lit("Gangway bellows", StationArt.Bellows(seed));
         Glass = new Material(Shaders.Lit) { Name = "Window glass", MainTexture = StationArt.Glass(seed), Transparent = true };
@@ -64,7 +61,6 @@ internal sealed class StationMaterials
     public Material Steel { get; }
     public Material BenchFrame { get; }
     public Material DoorLeaf { get; }
-    public Material DoorLeafMirrored { get; }
     public Material Rubber { get; }
     public Material Gangway { get; }
     public Material Glass { get; }
