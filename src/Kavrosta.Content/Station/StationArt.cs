@@ -64,14 +64,15 @@ internal static class StationArt
 
         return Paint(256, 128, (u, v) =>
         {
-            float g = 0.035f + 0.02f * grain[(int)(u * 63f) ^ (int)(v * 17f) & 63];
-            // Ribs of the tunnel lining every eighth of the tile.
-            float rib = MathF.Abs((u * 8f) % 1f - 0.5f) < 0.04f ? 0.02f : 0f;
-            // Cables: a few dark lines at fixed heights with a slight sag.
-            float sag = 0.01f * MathF.Sin(u * MathF.Tau * 4f);
-            bool cable = MathF.Abs(v - 0.62f - sag) < 0.012f || MathF.Abs(v - 0.66f - sag) < 0.009f || MathF.Abs(v - 0.3f) < 0.008f;
-            float c = cable ? 0.012f : g + rib;
-            return new Color(c, c * 0.98f, c * 0.95f);
+            // Blotchy concrete, lighter in patches, with a faint joint between lining segments.
+            float blotch = grain[((int)(u * 16f) * 7 + (int)(v * 8f) * 13) & 63];
+            float g = 0.05f + 0.025f * blotch + 0.01f * grain[((int)(u * 251f) ^ (int)(v * 127f)) & 63];
+            float joint = MathF.Abs((u * 4f) % 1f - 0.5f) > 0.49f ? -0.02f : 0f;
+            // Cables: a few dark lines at fixed heights with a slight sag between their hangers.
+            float sag = 0.012f * MathF.Abs(MathF.Sin(u * MathF.PI * 8f));
+            bool cable = MathF.Abs(v - 0.62f + sag) < 0.012f || MathF.Abs(v - 0.67f + sag) < 0.009f || MathF.Abs(v - 0.3f) < 0.008f;
+            float c = cable ? 0.015f : MathF.Max(0.01f, g + joint);
+            return new Color(c, c * 0.97f, c * 0.93f);
         }, TextureWrapMode.Repeat);
     }
 

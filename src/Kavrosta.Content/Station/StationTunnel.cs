@@ -15,7 +15,7 @@ internal static class StationTunnel
     public const float WallX = 2.6f;
     public const float Bottom = -0.7f;
     public const float Top = 3.3f;
-    public const float LampY = 2.35f;
+    public const float LampY = 1.55f;
     public const float Spacing = Period / 4f;
     public const float Length = 3f * Period;
 
@@ -31,7 +31,7 @@ internal static class StationTunnel
         Part(scene, root, "Roof", new Vector3(-WallX, Top, z0), new Vector3(WallX, Top + 0.2f, z1), uv, BoxFaces.NegY, m.Tunnel);
 
         var lights = new List<Transform?>();
-        var quad = MeshBuilder.Quad(0.5f, 0.22f);
+        var quad = MeshBuilder.Quad(0.7f, 0.3f);
         int count = (int)MathF.Round(Length / Spacing);
         foreach (int side in new[] { -1, 1 })
         {

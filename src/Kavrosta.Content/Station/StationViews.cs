@@ -14,6 +14,7 @@ public static class StationViews
     public const string Front = "station-front";
     public const string Back = "station-back";
     public const string Gangway = "station-gangway";
+    public const string Seam = "station-seam";
 
     /// <summary>Just beyond the no-back volume (which would close the door) and the gaze's reach.</summary>
     public const float ViewDistance = NoBackFar + 0.5f;
@@ -24,6 +25,8 @@ public static class StationViews
         scenes.Register(View(111, Back, new Vector3(0f, 0f, -HalfLength + ViewDistance), 180f, openA: true));
         // Just arrived through the front portal: in the back gangway, facing the closed back door.
         scenes.Register(View(112, Gangway, new Vector3(0f, 0f, -PortalZ + 0.15f), 0f));
+        // In the front gangway, a metre short of the portal plane, looking at the seam where it begins.
+        scenes.Register(View(113, Seam, new Vector3(0.2f, 0f, PortalZ - 1.0f), 8f, openB: true));
     }
 
     private static SceneDefinition View(int index, string name, Vector3 feet, float yaw, bool openA = false, bool openB = false) =>
