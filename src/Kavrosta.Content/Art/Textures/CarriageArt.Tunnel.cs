@@ -49,7 +49,7 @@ public static partial class CarriageArt
         // Ring segment joints with bolt pockets, and a faint formwork line.
         for (int k = 0; k < 4; k++)
         {
-            float jx = k * 256f + 2f;
+            float jx = k * 256f + 64f;
             c.FillRect(jx - 2f, 0, 3f, h, ArtColor.Rgb(0x141412, 0.85f));
             c.FillRect(jx + 1f, 0, 1.5f, h, ArtColor.Rgb(0x6E6A62, 0.5f));
             foreach (float by in (float[])[46f, 206f])
