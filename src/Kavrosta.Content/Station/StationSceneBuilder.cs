@@ -23,6 +23,7 @@ public static class StationSceneBuilder
         Data.ResetAll();
         prepared ??= StationPreparation.Prepare(null, runtime.Log, LightmapBaker.DefaultCacheFolder);
         var m = prepared.Materials;
+        scene.Own(m.Textures);
         var graphics = runtime.Graphics;
         graphics.LightmapSettings.Lightmaps = prepared.Lightmaps;
         RegisterLightmaps(runtime.Resources, prepared.Lightmaps);

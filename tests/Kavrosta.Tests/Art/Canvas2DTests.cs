@@ -1,6 +1,8 @@
 using Kavrosta.Content.Art;
 using Kavrosta.Engine;
 
+using BlendMode = Kavrosta.Content.Art.BlendMode;
+
 namespace Kavrosta.Tests.Art;
 
 public class Canvas2DTests
