@@ -15,6 +15,8 @@ public static class StationViews
     public const string Back = "station-back";
     public const string Gangway = "station-gangway";
     public const string Seam = "station-seam";
+    public const string Ending = "station-ending";
+    public const string Figure = "station-figure";
 
     /// <summary>Just beyond the no-back volume (which would close the door) and the gaze's reach.</summary>
     public const float ViewDistance = NoBackFar + 0.5f;
@@ -27,13 +29,24 @@ public static class StationViews
         scenes.Register(View(112, Gangway, new Vector3(0f, 0f, -PortalZ + 0.15f), 0f));
         // In the front gangway, a metre short of the portal plane, looking at the seam where it begins.
         scenes.Register(View(113, Seam, new Vector3(0.2f, 0f, PortalZ - 1.0f), 8f, openB: true));
+        // From the spawn point: the final design, and the design with the dark figure on the bench.
+        scenes.Register(View(114, Ending, Spawn, 0f, design: -1));
+        scenes.Register(View(115, Figure, Spawn, 0f, design: 1));
     }
 
-    private static SceneDefinition View(int index, string name, Vector3 feet, float yaw, bool openA = false, bool openB = false) =>
+    /// <param name="design">A catalogue design to show instead of the default (its level number), −1 for the final design, 0 for none.</param>
+    private static SceneDefinition View(int index, string name, Vector3 feet, float yaw, bool openA = false, bool openB = false, int design = 0) =>
         new(index, name, (scene, prepared) =>
         {
             var station = StationSceneBuilder.Build(scene, prepared as StationPrepared);
             station.Rig.Player.Transform.SetPositionAndRotation(feet, Rotations.Euler(0f, yaw, 0f));
+            if (design != 0)
+            {
+                // The level manager applies its default design when it starts; hand it this one instead.
+                var level = station.Level;
+                level.defaultLevel = design < 0 ? level.finalLevel : level.levels.First(l => l.levelNumber == design);
+            }
+
             if (openA)
             {
                 Data.isOpenA = true;
