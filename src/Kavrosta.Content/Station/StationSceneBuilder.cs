@@ -44,6 +44,11 @@ public static class StationSceneBuilder
         PortalPairBuilder.Link(portalA, portalB);
 
         var sound = scene.Own(StationSounds.DoorSlide());
+        var ride = Path(scene, CarriagePath).AddComponent<AudioSource>();
+        ride.Clip = scene.Own(StationSounds.Rumble());
+        ride.Loop = true;
+        ride.Volume = 0.35f;
+        ride.PlayOnAwake = true;
         var doorA = StationDoors.Build(scene, m, sideB: false, sound);
         var doorB = StationDoors.Build(scene, m, sideB: true, sound);
 
