@@ -21,6 +21,9 @@ public static class StationViews
     /// <summary>Just beyond the no-back volume (which would close the door) and the gaze's reach.</summary>
     public const float ViewDistance = NoBackFar + 0.5f;
 
+    /// <summary>How far short of the portal plane the seam view stands (KAVROSTA_SEAM_DISTANCE overrides it).</summary>
+    private static float SeamDistance => float.TryParse(Environment.GetEnvironmentVariable("KAVROSTA_SEAM_DISTANCE"), System.Globalization.CultureInfo.InvariantCulture, out float d) ? d : 1.0f;
+
     public static void Register(SceneManager scenes)
     {
         scenes.Register(View(110, Front, new Vector3(0f, 0f, HalfLength - ViewDistance), 0f, openB: true));
@@ -28,7 +31,7 @@ public static class StationViews
         // Just arrived through the front portal: in the back gangway, facing the closed back door.
         scenes.Register(View(112, Gangway, new Vector3(0f, 0f, -PortalZ + 0.15f), 0f));
         // In the front gangway, a metre short of the portal plane, looking at the seam where it begins.
-        scenes.Register(View(113, Seam, new Vector3(0.2f, 0f, PortalZ - 1.0f), 8f, openB: true));
+        scenes.Register(View(113, Seam, new Vector3(0.2f, 0f, PortalZ - SeamDistance), 25f, openB: true));
         // From the spawn point: the final design, and the design with the dark figure on the bench.
         scenes.Register(View(114, Ending, Spawn, 0f, design: -1));
         scenes.Register(View(115, Figure, Spawn, 0f, design: 1));
