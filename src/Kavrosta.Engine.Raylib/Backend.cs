@@ -5,10 +5,10 @@ public static class Backend
 {
     public static void ConfigureDesktop(RuntimeOptions options)
     {
+        options.Set<IGraphicsDevice>(new RaylibGraphicsDevice());
         options.Set<IInputDevice>(new RaylibInputDevice());
         options.Set<IAudioDevice>(new RaylibAudioDevice());
         options.Set<IUiRenderer>(new RaylibUiRenderer());
-        options.Set<IGraphicsDevice>(new RaylibGraphicsDevice());
     }
 
     public static void ConfigureHeadless(RuntimeOptions options)

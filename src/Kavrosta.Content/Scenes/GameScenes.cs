@@ -20,12 +20,14 @@ public static class GameScenes
     public static readonly IReadOnlyDictionary<string, string> Aliases = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     {
         ["test"] = TestScene,
+        ["station"] = StationLayout.SceneName,
         ["ui"] = UiTestScene,
         ["player"] = PlayerTestScene,
     };
 
     public static void RegisterAll(SceneManager scenes)
     {
+        scenes.Register(StationSceneBuilder.Definition());
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
         RenderCheckScenes.Register(scenes);

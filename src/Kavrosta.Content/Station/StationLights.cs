@@ -1,0 +1,40 @@
+using System.Numerics;
+using Kavrosta.Engine;
+using static Kavrosta.Content.StationLayout;
+
+namespace Kavrosta.Content;
+
+/// <summary>The carriage's light: the lamp strips and gangway lamps for the bake, and a matching light for moving things.</summary>
+internal static class StationLights
+{
+    public static readonly Color LampColour = new(1f, 0.95f, 0.86f);
+
+    public static BakeLight[] Bake()
+    {
+        var lights = new List<BakeLight>();
+        foreach (int side in new[] { -1, 1 })
+        {
+            for (int i = 0; i < CarriageShell.LampZ.Length; i++)
+            {
+                var c = CarriageShell.LampCentre(side, i) - new Vector3(0f, 0.03f, 0f);
+                var half = new Vector3(0f, 0f, CarriageShell.LampLength * 0.5f - 0.1f);
+                lights.Add(BakeLight.Strip(c - half, c + half, LampColour, 2.6f, 9f));
+            }
+        }
+
+        foreach (float s in new[] { -1f, 1f })
+        {
+            lights.Add(BakeLight.Point(new Vector3(0f, GangwayHeight - 0.08f, s * (EndWallOuterZ + 0.35f)), new Color(0.95f, 0.88f, 0.72f), 0.35f, 3f));
+        }
+
+        return lights.ToArray();
+    }
+
+    /// <summary>Lights the props, doors and straps (which are not baked) about as the lamps light the shell.</summary>
+    public static void ApplyDynamic(Graphics graphics)
+    {
+        graphics.AmbientColor = new Color(0.42f, 0.41f, 0.39f);
+        graphics.LightDirection = Vector3.Normalize(new Vector3(0.2f, -1f, 0.15f));
+        graphics.LightColor = new Color(0.5f, 0.48f, 0.45f);
+    }
+}

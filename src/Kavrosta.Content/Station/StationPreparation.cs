@@ -1,0 +1,91 @@
+using System.Numerics;
+using Kavrosta.Engine;
+
+namespace Kavrosta.Content;
+
+/// <summary>
+/// What the station's preparation hands to its build: materials, the shell pieces (their meshes already
+/// carrying lightmap UVs), the baked lightmap pages and, per shell piece, where its chart lies.
+/// </summary>
+internal sealed class StationPrepared
+{
+    public required StationMaterials Materials { get; init; }
+
+    public required List<ShellPart> Shell { get; init; }
+
+    public required LightmapData[] Lightmaps { get; init; }
+
+    /// <summary>Per shell piece (same order as <see cref="Shell"/>): lightmap index (−1 for none) and scale-offset.</summary>
+    public required (int Index, Vector4 ScaleOffset)[] Charts { get; init; }
+
+    public bool FromCache { get; init; }
+}
+
+/// <summary>
+/// The slow part of loading the station, safe on a worker thread: textures, shell meshes and the
+/// lightmap bake (read from the disk cache after the first time). The bake runs in a private,
+/// windowless world of its own, so it touches nothing of the game's.
+/// </summary>
+internal static class StationPreparation
+{
+    public const int Seed = 7;
+
+    /// <summary>Texels per metre of the carriage's lightmaps: modest, so a first bake stays short.</summary>
+    public const float TexelsPerMetre = 9f;
+
+    public static readonly LightmapBakeSettings BakeSettings = new()
+    {
+        TexelsPerMetre = TexelsPerMetre,
+        AtlasSize = 1024,
+        BounceSamples = 16,
+        StripSamples = 6,
+        SkyColor = new Color(0.01f, 0.01f, 0.012f),
+        Ambient = new Color(0.05f, 0.05f, 0.05f),
+    };
+
+    public static StationPrepared Prepare(IProgress<float>? progress, Log? log, string? cacheFolder)
+    {
+        progress?.Report(0.02f);
+        var materials = new StationMaterials(Seed);
+        progress?.Report(0.3f);
+        var shell = CarriageShell.Build(materials);
+        progress?.Report(0.4f);
+
+        using var world = new Runtime(new RuntimeOptions { Seed = Seed, LogToConsole = false, SettingsPath = Path.Combine(Path.GetTempPath(), "kavrosta-bake-settings.json") });
+        var scene = world.Scenes.CreateEmpty("Station bake");
+        var renderers = new List<Renderer>();
+        var index = new List<int>();
+        for (int i = 0; i < shell.Count; i++)
+        {
+            var part = shell[i];
+            if (part.Mesh.VertexCount == 0 || !Baked(part, materials))
+            {
+                continue;
+            }
+
+            var o = scene.CreateObject(part.Name);
+            o.Transform.SetPositionAndRotation(part.Position, part.Rotation);
+            o.AddComponent<MeshFilter>().SharedMesh = part.Mesh;
+            var r = o.AddComponent<MeshRenderer>();
+            r.SharedMaterial = part.Material;
+            r.IsStatic = true;
+            renderers.Add(r);
+            index.Add(i);
+        }
+
+        var baker = new LightmapBaker(BakeSettings, cacheFolder, log);
+        var result = baker.Bake(renderers, StationLights.Bake());
+        var charts = new (int, Vector4)[shell.Count];
+        Array.Fill(charts, (-1, new Vector4(1, 1, 0, 0)));
+        for (int k = 0; k < renderers.Count; k++)
+        {
+            charts[index[k]] = (renderers[k].LightmapIndex, renderers[k].LightmapScaleOffset);
+        }
+
+        progress?.Report(1f);
+        return new StationPrepared { Materials = materials, Shell = shell, Lightmaps = result.Lightmaps, Charts = charts, FromCache = result.FromCache };
+    }
+
+    /// <summary>Glass and other see-through pieces take no part in the bake.</summary>
+    private static bool Baked(ShellPart part, StationMaterials m) => !part.Material.IsTransparent;
+}

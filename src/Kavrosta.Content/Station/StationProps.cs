@@ -1,0 +1,242 @@
+using System.Numerics;
+using Kavrosta.Engine;
+using static Kavrosta.Content.StationLayout;
+
+namespace Kavrosta.Content;
+
+/// <summary>
+/// Everything a level design switches, under "Carriage/Props/&lt;group&gt;/&lt;name&gt;": the ordinary posters,
+/// plates, straps, centre pole and exit sign, and the anomalies that stand in for them or join them. Each
+/// group is one spot of the carriage; a design changes at most one group. Posters, plates and the map
+/// stand 2 cm proud of the wall as solid panels (the picture is their front face), so there is nothing
+/// coplanar for the portal views' 16-bit depth to fight over.
+/// </summary>
+internal static class StationProps
+{
+    public const float PanelDepth = 0.02f;
+
+    public static void Build(Scene scene, StationMaterials m)
+    {
+        Posters(scene, m);
+        Plates(scene, m);
+        Straps(scene, m);
+        Pole(scene, m);
+        Signs(scene, m);
+        Figure(scene, m);
+        Bag(scene, m);
+        Handprint(scene, m);
+        RedLamps(scene, m);
+    }
+
+    /// <summary>Poster spots either side of each end door: (group, side B?, x centre, design).</summary>
+    public static readonly (string Group, bool SideB, float X, int Design)[] PosterSpots =
+    {
+        ("PosterBL", true, -1.08f, 0),
+        ("PosterBR", true, 1.08f, 1),
+        ("PosterAL", false, 1.08f, 2),
+        ("PosterAR", false, -1.08f, 3),
+    };
+
+    public const float PosterY = 1.45f;
+    public static readonly Vector2 PosterSize = new(0.34f, 0.68f);
+
+    private static void Posters(Scene scene, StationMaterials m)
+    {
+        foreach (var (group, sideB, x, design) in PosterSpots)
+        {
+            EndWallPanel(scene, group, "Normal", sideB, x, PosterY, PosterSize, m.Posters[design], active: true);
+        }
+
+        // Anomalies: the sunset poster with a black sun; the face poster traded for another tea poster.
+        EndWallPanel(scene, "PosterBL", "Altered", true, -1.08f, PosterY, PosterSize, m.AlteredPosters[0], active: false);
+        EndWallPanel(scene, "PosterAR", "Swapped", false, -1.08f, PosterY, PosterSize, m.Posters[1], active: false);
+
+        // An extra poster on the post between the two front windows on the right.
+        float z = (WindowCentreZ(5) + WindowCentreZ(6)) * 0.5f;
+        var extra = Panel(scene, "ExtraPoster", "Poster", new Vector3(HalfWidth - PanelDepth * 0.5f, 1.42f, z), Rotations.Euler(0f, 90f, 0f),
+            new Vector3(0.3f, 0.6f, PanelDepth), m.Posters[3]);
+        extra.SetActive(false);
+
+        // The route map over the window opposite the spawn point, on the right.
+        float mz = WindowCentreZ(4);
+        Panel(scene, "RouteMap", "Map", new Vector3(HalfWidth - PanelDepth * 0.5f, (WindowTop + Height) * 0.5f, mz), Rotations.Euler(0f, 90f, 0f),
+            new Vector3(1.3f, 0.32f, PanelDepth), m.RouteMap);
+    }
+
+    private static void Plates(Scene scene, StationMaterials m)
+    {
+        foreach (bool sideB in new[] { true, false })
+        {
+            string group = sideB ? "PlateB" : "PlateA";
+            EndWallPanel(scene, group, "Plate", sideB, 0f, (DoorwayHeight + Height) * 0.5f, new Vector2(0.3f, 0.2f), m.Plates[0], active: true);
+        }
+
+        EndWallPanel(scene, "PlateB", "Wrong", true, 0f, (DoorwayHeight + Height) * 0.5f, new Vector2(0.3f, 0.2f), m.OddPlate, active: false);
+    }
+
+    /// <summary>The two rails' straps, each rail in a back and a front half: "Straps/LeftBack" … "Straps/RightFront".</summary>
+    private static void Straps(Scene scene, StationMaterials m)
+    {
+        var strap = StrapMesh();
+        foreach (int side in new[] { -1, 1 })
+        {
+            foreach (bool front in new[] { false, true })
+            {
+                var parts = new List<(Mesh, Matrix4)>();
+                for (float z = 0.35f; z < HalfLength - 0.6f; z += 0.5f)
+                {
+                    float zz = front ? z : -z;
+                    parts.Add((strap, Matrix4.Translate(new Vector3(0f, 0f, zz))));
+                }
+
+                var mesh = MeshBuilder.Merge(parts);
+                string name = (side < 0 ? "Left" : "Right") + (front ? "Front" : "Back");
+                var o = Group(scene, "Straps").Transform;
+                var obj = scene.CreateObject(name, o);
+                obj.Transform.Position = new Vector3(side * CarriageShell.RailX, CarriageShell.RailY, 0f);
+                obj.AddComponent<MeshFilter>().SharedMesh = mesh;
+                obj.AddComponent<MeshRenderer>().SharedMaterial = m.Rubber;
+            }
+        }
+    }
+
+    /// <summary>A hanging strap: a flat band from the rail down to a triangular handle.</summary>
+    public static Mesh StrapMesh()
+    {
+        var band = MeshBuilder.Box(new Vector3(0.024f, 0.2f, 0.006f));
+        var handle = new List<(Mesh, Matrix4)> { (band, Matrix4.Translate(new Vector3(0f, -0.1f, 0f))) };
+        var bar = MeshBuilder.Box(new Vector3(0.11f, 0.018f, 0.018f));
+        var sideBar = MeshBuilder.Box(new Vector3(0.016f, 0.11f, 0.016f));
+        handle.Add((bar, Matrix4.Translate(new Vector3(0f, -0.3f, 0f))));
+        handle.Add((sideBar, Matrix4.TRS(new Vector3(-0.03f, -0.255f, 0f), Rotations.Euler(0f, 0f, -28f), Vector3.One)));
+        handle.Add((sideBar, Matrix4.TRS(new Vector3(0.03f, -0.255f, 0f), Rotations.Euler(0f, 0f, 28f), Vector3.One)));
+        return MeshBuilder.Merge(handle);
+    }
+
+    /// <summary>The pole in the aisle ahead of the spawn point.</summary>
+    public static readonly Vector3 CentrePole = new(0f, Height * 0.5f, 4.8f);
+
+    private static void Pole(Scene scene, StationMaterials m)
+    {
+        var o = scene.CreateObject("Pole", Group(scene, "CentrePole").Transform);
+        o.Transform.Position = CentrePole;
+        o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(0.02f, Height, 10, capped: false);
+        o.AddComponent<MeshRenderer>().SharedMaterial = m.Steel;
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.05f, Height, 0.05f);
+    }
+
+    /// <summary>The exit sign over the front door: unlit in every design but the last.</summary>
+    private static void Signs(Scene scene, StationMaterials m)
+    {
+        var size = new Vector2(0.36f, 0.16f);
+        float y = Height - 0.1f;
+        float x = 0.62f;
+        EndWallPanel(scene, "ExitSign", "Off", true, x, y, size, m.ExitSignOff, active: true);
+        EndWallPanel(scene, "ExitSign", "Lit", true, x, y, size, m.ExitSign, active: false);
+    }
+
+    /// <summary>Where the dark figure sits: on the right-hand middle bench, just ahead of the spawn point.</summary>
+    public static readonly Vector3 FigureSeat = new(HalfWidth - 0.3f, SeatHeight, 1.4f);
+
+    private static void Figure(Scene scene, StationMaterials m)
+    {
+        var root = scene.CreateObject("Mannequin", Group(scene, "Figure").Transform);
+        root.Transform.SetPositionAndRotation(FigureSeat, Rotations.Euler(0f, -90f, 0f));
+        void Part(string name, Mesh mesh, Vector3 local, Vector3 euler)
+        {
+            var o = scene.CreateObject(name, root.Transform);
+            o.Transform.SetLocalPositionAndRotation(local, Rotations.Euler(euler));
+            o.AddComponent<MeshFilter>().SharedMesh = mesh;
+            o.AddComponent<MeshRenderer>().SharedMaterial = m.Mannequin;
+        }
+
+        // Seated, facing the aisle (+Z of the figure is towards −X of the carriage), head bowed.
+        Part("Hips", MeshBuilder.Capsule(0.16f, 0.42f), new Vector3(0f, 0.1f, 0f), new Vector3(0f, 0f, 90f));
+        Part("Torso", MeshBuilder.Capsule(0.17f, 0.62f), new Vector3(0f, 0.42f, -0.04f), new Vector3(-6f, 0f, 0f));
+        Part("Head", MeshBuilder.Sphere(0.11f, 16, 10), new Vector3(0f, 0.86f, 0.04f), Vector3.Zero);
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            Part("Thigh", MeshBuilder.Capsule(0.07f, 0.46f), new Vector3(sx * 0.1f, 0.08f, 0.2f), new Vector3(90f, 0f, 0f));
+            Part("Shin", MeshBuilder.Capsule(0.06f, 0.46f), new Vector3(sx * 0.1f, -0.18f, 0.42f), new Vector3(8f, 0f, 0f));
+            Part("UpperArm", MeshBuilder.Capsule(0.055f, 0.32f), new Vector3(sx * 0.22f, 0.5f, 0.0f), new Vector3(-10f, 0f, sx * 8f));
+            Part("Forearm", MeshBuilder.Capsule(0.05f, 0.3f), new Vector3(sx * 0.18f, 0.3f, 0.14f), new Vector3(70f, 0f, 0f));
+        }
+
+        // Standing 0.1 m off the bench back so nothing is coplanar with the seat.
+        var body = root.AddComponent<BoxCollider>();
+        body.Center = new Vector3(0f, 0.4f, 0.1f);
+        body.Size = new Vector3(0.5f, 0.9f, 0.5f);
+        root.SetActive(false);
+    }
+
+    public static readonly Vector3 BagSpot = new(-HalfWidth + 0.3f, SeatHeight, 4.6f);
+
+    private static void Bag(Scene scene, StationMaterials m)
+    {
+        var root = scene.CreateObject("Bag", Group(scene, "Bag").Transform);
+        root.Transform.SetPositionAndRotation(BagSpot, Rotations.Euler(0f, 12f, 0f));
+        var body = scene.CreateObject("Body", root.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
+        body.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(0.22f, 0.3f, 0.42f), 3f);
+        body.AddComponent<MeshRenderer>().SharedMaterial = m.Bag;
+        var handle = scene.CreateObject("Handle", root.Transform);
+        handle.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
+        handle.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(0.03f, 0.08f, 0.2f));
+        handle.AddComponent<MeshRenderer>().SharedMaterial = m.Rubber;
+        root.AddComponent<BoxCollider>().Center = new Vector3(0f, 0.17f, 0f);
+        root.GetComponent<BoxCollider>()!.Size = new Vector3(0.22f, 0.34f, 0.42f);
+        root.SetActive(false);
+    }
+
+    /// <summary>A handprint on the inside of the right-hand window ahead (window 5), a centimetre off the glass.</summary>
+    private static void Handprint(Scene scene, StationMaterials m)
+    {
+        float z = WindowCentreZ(5);
+        var o = scene.CreateObject("Print", Group(scene, "Handprint").Transform);
+        o.Transform.SetPositionAndRotation(new Vector3(HalfWidth - 0.01f, 1.42f, z + 0.2f), Rotations.Euler(0f, 90f, 8f));
+        o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(0.2f, 0.2f);
+        o.AddComponent<MeshRenderer>().SharedMaterial = m.Handprint;
+        o.SetActive(false);
+    }
+
+    /// <summary>A red lamp for each white one, switched off: one for an anomaly, all of them for the ending.</summary>
+    private static void RedLamps(Scene scene, StationMaterials m)
+    {
+        var strip = CarriageShell.LampMesh();
+        var lamps = Group(scene, "Lamps").Transform;
+        foreach (int side in new[] { -1, 1 })
+        {
+            for (int i = 0; i < CarriageShell.LampZ.Length; i++)
+            {
+                var o = scene.CreateObject(CarriageShell.LampName(side, i) + "Red", lamps);
+                o.Transform.Position = CarriageShell.LampCentre(side, i);
+                o.AddComponent<MeshFilter>().SharedMesh = strip;
+                o.AddComponent<MeshRenderer>().SharedMaterial = m.RedLamp;
+                o.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>A panel on the carriage side of an end wall, its picture facing into the carriage.</summary>
+    private static void EndWallPanel(Scene scene, string group, string name, bool sideB, float x, float y, Vector2 size, Material material, bool active)
+    {
+        float s = Sign(sideB);
+        // Seen from inside, +X is on the right at side B and on the left at side A.
+        var rot = sideB ? Quaternion.Identity : Rotations.Euler(0f, 180f, 0f);
+        var o = Panel(scene, group, name, new Vector3(x, y, s * (HalfLength - PanelDepth * 0.5f)), rot, new Vector3(size.X, size.Y, PanelDepth), material);
+        o.SetActive(active);
+    }
+
+    private static SceneObject Panel(Scene scene, string group, string name, Vector3 position, Quaternion rotation, Vector3 size, Material material)
+    {
+        var o = scene.CreateObject(name, Group(scene, group).Transform);
+        o.Transform.SetPositionAndRotation(position, rotation);
+        // Front is −Z in the panel's axes (towards a viewer looking along +Z).
+        o.AddComponent<MeshFilter>().SharedMesh = StationMeshes.Panel(size, 5, new Rect(0, 0, 1, 1), new Rect(0.01f, 0.5f, 0.01f, 0.01f));
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        return o;
+    }
+
+    public static SceneObject Group(Scene scene, string group) => StationSceneBuilder.Path(scene, PropsPath + "/" + group);
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Kavrosta.Engine;
+using static Kavrosta.Content.StationLayout;
+
+namespace Kavrosta.Content;
+
+/// <summary>
+/// The station scene "KavrostaPortalEnhancedStationFinal": the looping metro carriage with its doors,
+/// portals, props, tunnel, level manager and player, built as the editor would. The preparation step
+/// (textures, meshes, lightmap bake) runs on a worker during an asynchronous load; a direct load runs
+/// it in place.
+/// </summary>
+public static class StationSceneBuilder
+{
+    public static SceneDefinition Definition() =>
+        new(BuildIndex, SceneName, (scene, prepared) => Build(scene, prepared as StationPrepared), Prepare);
+
+    private static object Prepare(IProgress<float> progress) => StationPreparation.Prepare(progress, null, LightmapBaker.DefaultCacheFolder);
+
+    internal static StationScene Build(Scene scene, StationPrepared? prepared)
+    {
+        var runtime = scene.Runtime;
+        Data.ResetAll();
+        prepared ??= StationPreparation.Prepare(null, runtime.Log, LightmapBaker.DefaultCacheFolder);
+        var m = prepared.Materials;
+        var graphics = runtime.Graphics;
+        graphics.LightmapSettings.Lightmaps = prepared.Lightmaps;
+        RegisterLightmaps(runtime.Resources, prepared.Lightmaps);
+        StationLights.ApplyDynamic(graphics);
+
+        BuildShell(scene, prepared);
+        Windows(scene, m);
+        StationProps.Build(scene, m);
+        var tunnel = StationTunnel.Build(scene, m);
+
+        // Portals before the player: the player's camera gathers them when it wakes.
+        var screen = new Vector2(GangwayWidth + 0.04f, GangwayHeight + 0.04f);
+        var portals = Path(scene, "Portals").Transform;
+        var portalA = PortalPairBuilder.CreatePortal(scene, "PortalA", new Vector3(0f, GangwayHeight * 0.5f, -PortalZ), Quaternion.Identity, screen, portals);
+        var portalB = PortalPairBuilder.CreatePortal(scene, "PortalB", new Vector3(0f, GangwayHeight * 0.5f, PortalZ), Quaternion.Identity, screen, portals);
+        portalA.recursionLimit = 3;
+        portalB.recursionLimit = 3;
+        PortalPairBuilder.Link(portalA, portalB);
+
+        var sound = scene.Own(StationSounds.DoorSlide());
+        var doorA = StationDoors.Build(scene, m, sideB: false, sound);
+        var doorB = StationDoors.Build(scene, m, sideB: true, sound);
+
+        var levelObject = Path(scene, LevelPath);
+        levelObject.AddComponent<Data>();
+        var level = levelObject.AddComponent<LevelManager>();
+        level.wagonNumHolders = new SceneObject?[] { scene.Find(PropsPath + "/PlateA/Plate"), scene.Find(PropsPath + "/PlateB/Plate") };
+        level.wagonNumMaterials = m.Plates;
+        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
+        LevelCatalogueBinder.Apply(catalogue, level, scene);
+
+        var rig = PlayerRigBuilder.Build(scene, Spawn, Quaternion.Identity);
+        // The doors' use surfaces are gaze-only: the body walks through them.
+        rig.Capsule.CollisionMask = rig.Capsule.CollisionMask.Without(Layers.Interactable);
+
+        var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
+        StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
+
+        return new StationScene
+        {
+            Scene = scene,
+            Rig = rig,
+            Level = level,
+            Catalogue = catalogue,
+            PortalA = portalA,
+            PortalB = portalB,
+            DoorA = doorA,
+            DoorB = doorB,
+            Tunnel = tunnel,
+            Materials = m,
+            LightmapsFromCache = prepared.FromCache,
+        };
+    }
+
+    /// <summary>The catalogue file in the content folder.</summary>
+    public static string CataloguePath(Runtime runtime) => System.IO.Path.Combine(runtime.Options.ContentRoot, LevelCatalogueLoader.FileName);
+
+    /// <summary>The object at a slash path, made (with its parents) when missing.</summary>
+    public static SceneObject Path(Scene scene, string path)
+    {
+        var found = scene.Find(path);
+        if (found != null)
+        {
+            return found;
+        }
+
+        int slash = path.LastIndexOf('/');
+        var parent = slash < 0 ? null : Path(scene, path[..slash]).Transform;
+        return scene.CreateObject(slash < 0 ? path : path[(slash + 1)..], parent);
+    }
+
+    private static void BuildShell(Scene scene, StationPrepared prepared)
+    {
+        for (int i = 0; i < prepared.Shell.Count; i++)
+        {
+            var part = prepared.Shell[i];
+            var o = scene.CreateObject(part.Name, Path(scene, part.Parent).Transform);
+            o.Transform.SetPositionAndRotation(part.Position, part.Rotation);
+            if (part.Mesh.VertexCount > 0)
+            {
+                o.AddComponent<MeshFilter>().SharedMesh = part.Mesh;
+                var r = o.AddComponent<MeshRenderer>();
+                r.SharedMaterial = part.Material;
+                r.IsStatic = true;
+                var (index, st) = prepared.Charts[i];
+                r.LightmapIndex = index;
+                r.LightmapScaleOffset = st;
+            }
+
+            if (part.Collider is { } size)
+            {
+                o.AddComponent<BoxCollider>().Size = size;
+            }
+        }
+    }
+
+    /// <summary>Glass in every window opening, near the inner face of the wall.</summary>
+    private static void Windows(Scene scene, StationMaterials m)
+    {
+        var pane = MeshBuilder.Box(new Vector3(0.006f, WindowTop - WindowBottom, WindowWidth));
+        var root = Path(scene, CarriagePath + "/Windows").Transform;
+        foreach (int side in new[] { -1, 1 })
+        {
+            for (int i = 0; i < WindowsPerSide; i++)
+            {
+                var o = scene.CreateObject((side < 0 ? "Left" : "Right") + (i + 1), root);
+                o.Transform.Position = new Vector3(side * (HalfWidth + 0.02f), (WindowBottom + WindowTop) * 0.5f, WindowCentreZ(i));
+                o.AddComponent<MeshFilter>().SharedMesh = pane;
+                o.AddComponent<MeshRenderer>().SharedMaterial = m.Glass;
+                // The glass stops hands and heads leaning out.
+                o.AddComponent<BoxCollider>().Size = new Vector3(0.02f, WindowTop - WindowBottom, WindowWidth);
+            }
+        }
+    }
+
+    /// <summary>The bright set under the paths the lighting looks for ("LightMaps/BLightmap-{i}_comp_light" and "_comp_dir").</summary>
+    private static void RegisterLightmaps(Resources resources, LightmapData[] maps)
+    {
+        for (int i = 0; i < maps.Length; i++)
+        {
+            if (maps[i].LightmapColor is { } c)
+            {
+                resources.Register($"LightMaps/BLightmap-{i}_comp_light", c);
+            }
+
+            if (maps[i].LightmapDir is { } d)
+            {
+                resources.Register($"LightMaps/BLightmap-{i}_comp_dir", d);
+            }
+        }
+    }
+}
+
+/// <summary>The station as built, with the pieces tools and tests reach for.</summary>
+public sealed class StationScene
+{
+    public required Scene Scene { get; init; }
+    public required PlayerRig Rig { get; init; }
+    public required LevelManager Level { get; init; }
+    public required LevelCatalogue Catalogue { get; init; }
+    public required Portal PortalA { get; init; }
+    public required Portal PortalB { get; init; }
+    internal BuiltDoor DoorA { get; init; } = null!;
+    internal BuiltDoor DoorB { get; init; } = null!;
+    public required TunnelLights Tunnel { get; init; }
+    internal StationMaterials Materials { get; init; } = null!;
+    public bool LightmapsFromCache { get; init; }
+}

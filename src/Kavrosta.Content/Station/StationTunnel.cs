@@ -1,0 +1,66 @@
+using System.Numerics;
+using Kavrosta.Engine;
+using static Kavrosta.Content.StationLayout;
+
+namespace Kavrosta.Content;
+
+/// <summary>
+/// The dark tunnel outside the windows: sooty walls, floor and roof (unlit, not baked) three train
+/// lengths long, and caged lamps on both walls that <see cref="TunnelLights"/> streams past. The lamps
+/// stand a quarter of the train's repeat apart and the wall texture repeats as often, so the tunnel seen
+/// through a portal continues the one outside.
+/// </summary>
+internal static class StationTunnel
+{
+    public const float WallX = 2.6f;
+    public const float Bottom = -0.7f;
+    public const float Top = 3.3f;
+    public const float LampY = 2.35f;
+    public const float Spacing = Period / 4f;
+    public const float Length = 3f * Period;
+
+    public static TunnelLights Build(Scene scene, StationMaterials m)
+    {
+        var root = StationSceneBuilder.Path(scene, TunnelPath);
+        float uv = 1f / Spacing;
+        float z0 = -Length * 0.5f, z1 = Length * 0.5f;
+        Part(scene, root, "WallRight", new Vector3(WallX, Bottom, z0), new Vector3(WallX + 0.2f, Top, z1), uv, BoxFaces.NegX, m.Tunnel);
+        // Mirrored texture density on the left, so both walls scroll backwards with one offset.
+        Part(scene, root, "WallLeft", new Vector3(-WallX - 0.2f, Bottom, z0), new Vector3(-WallX, Top, z1), -uv, BoxFaces.PosX, m.Tunnel);
+        Part(scene, root, "Floor", new Vector3(-WallX, Bottom - 0.2f, z0), new Vector3(WallX, Bottom, z1), uv, BoxFaces.PosY, m.Tunnel);
+        Part(scene, root, "Roof", new Vector3(-WallX, Top, z0), new Vector3(WallX, Top + 0.2f, z1), uv, BoxFaces.NegY, m.Tunnel);
+
+        var lights = new List<Transform?>();
+        var quad = MeshBuilder.Quad(0.5f, 0.22f);
+        int count = (int)MathF.Round(Length / Spacing);
+        foreach (int side in new[] { -1, 1 })
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var o = scene.CreateObject("Lamp", root.Transform);
+                // Quads face −Z; turn them to face the carriage. Sides are staggered by half a spacing.
+                o.Transform.SetPositionAndRotation(new Vector3(side * (WallX - 0.02f), LampY, z0 + (i + (side > 0 ? 0.5f : 0f)) * Spacing),
+                    Rotations.Euler(0f, side * 90f, 0f));
+                o.AddComponent<MeshFilter>().SharedMesh = quad;
+                o.AddComponent<MeshRenderer>().SharedMaterial = m.TunnelLight;
+                lights.Add(o.Transform);
+            }
+        }
+
+        var mover = root.AddComponent<TunnelLights>();
+        mover.lights = lights.ToArray();
+        mover.minZ = z0;
+        mover.wrapLength = Length;
+        mover.wallMaterial = m.Tunnel;
+        mover.uvPerMetre = uv;
+        return mover;
+    }
+
+    private static void Part(Scene scene, SceneObject root, string name, Vector3 min, Vector3 max, float uv, BoxFaces faces, Material material)
+    {
+        var o = scene.CreateObject(name, root.Transform);
+        o.Transform.Position = (min + max) * 0.5f;
+        o.AddComponent<MeshFilter>().SharedMesh = StationMeshes.WorldBox(min, max, uv, faces);
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+}
