@@ -36,6 +36,22 @@ public static class PlayerRigBuilder
     /// heading of <paramref name="rotation"/> (its pitch becomes the camera's starting tilt, roll is
     /// dropped). Everything is wired before any of it wakes, so it works inside and outside a scene build.
     /// </summary>
+    /// <summary>
+    /// The player's visible body: what a portal shows of the player and what it clones and slices while
+    /// the player stands in a doorway. Its faces point outward, so the player's own camera, inside it,
+    /// never sees it.
+    /// </summary>
+    private static SceneObject BuildBody(Scene scene, SceneObject player)
+    {
+        var body = scene.CreateObject("Body", player.Transform);
+        body.Layer = Layers.Player;
+        body.Transform.LocalPosition = new Vector3(0f, BodyHeight * 0.5f, 0f);
+        body.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Capsule(BodyRadius * 0.9f, BodyHeight * 0.98f);
+        var coat = new Material(Shaders.Lit) { Name = "Player coat", Color = new Color(0.12f, 0.13f, 0.16f) };
+        body.AddComponent<MeshRenderer>().SharedMaterial = coat;
+        return body;
+    }
+
     public static PlayerRig Build(Scene scene, Vector3 position, Quaternion rotation, int seed = 1)
     {
         var euler = Rotations.ToEuler(rotation);
@@ -57,6 +73,7 @@ public static class PlayerRigBuilder
         footsteps.SpatialBlend = 0f;
 
         var controller = player.AddComponent<FPSController>();
+        controller.graphicsObject = BuildBody(scene, player);
         controller.footstepAudioSource = footsteps;
         controller.footstepClips = FootstepSounds.Make(scene, seed);
 
