@@ -37,19 +37,15 @@ public static class PlayerRigBuilder
     /// dropped). Everything is wired before any of it wakes, so it works inside and outside a scene build.
     /// </summary>
     /// <summary>
-    /// The player's visible body: what a portal shows of the player and what it clones and slices while
-    /// the player stands in a doorway. Its faces point outward, so the player's own camera, inside it,
-    /// never sees it.
+    /// What a portal clones and slices while the player stands in a doorway. The player has no visible
+    /// body (a body seen from behind at the far end of every looped carriage would give the trick
+    /// away), so it is an empty object; a body added under it later is handled like any traveller's.
     /// </summary>
     private static SceneObject BuildBody(Scene scene, SceneObject player)
     {
-        var body = scene.CreateObject("Body", player.Transform);
-        body.Layer = Layers.Player;
-        body.Transform.LocalPosition = new Vector3(0f, BodyHeight * 0.5f, 0f);
-        body.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Capsule(BodyRadius * 0.9f, BodyHeight * 0.98f);
-        var coat = new Material(Shaders.Lit) { Name = "Player coat", Color = new Color(0.12f, 0.13f, 0.16f) };
-        body.AddComponent<MeshRenderer>().SharedMaterial = coat;
-        return body;
+        var graphics = scene.CreateObject("Graphics", player.Transform);
+        graphics.Layer = Layers.Player;
+        return graphics;
     }
 
     public static PlayerRig Build(Scene scene, Vector3 position, Quaternion rotation, int seed = 1)
