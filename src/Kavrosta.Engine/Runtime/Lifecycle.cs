@@ -11,6 +11,7 @@ internal sealed class Lifecycle
     private readonly List<Component> startQueue = new();
     private readonly List<Component> startBatch = new();
     private readonly List<SceneObject> heldRoots = new();
+    private readonly Stack<List<SceneObject>> scratch = new();
     private int holdDepth;
 
     public Lifecycle(Runtime runtime)
@@ -70,7 +71,11 @@ internal sealed class Lifecycle
         Refresh(c);
     }
 
-    /// <summary>Recomputes active-in-hierarchy for an object and its subtree and runs the hooks that follow.</summary>
+    /// <summary>
+    /// Recomputes active-in-hierarchy for an object and its subtree, then runs the hooks that follow.
+    /// The whole subtree is marked first, so a parent's Awake or OnEnable already sees its children
+    /// as active (and finds their components), as an editor-built scene would.
+    /// </summary>
     public void RefreshActive(SceneObject o)
     {
         if (Holding)
@@ -83,40 +88,42 @@ internal sealed class Lifecycle
             return;
         }
 
-        bool now = !o.IsDestroyed && !o.destroyQueued && o.ComputeActiveInHierarchy();
+        bool now = IsActive(o);
         if (now == o.ActiveInHierarchy)
         {
             return;
         }
 
-        o.ActiveInHierarchy = now;
-        var comps = o.components;
-        for (int i = 0; i < comps.Count; i++)
+        var changed = scratch.Count > 0 ? scratch.Pop() : new List<SceneObject>();
+        Mark(o, now, changed);
+        for (int i = 0; i < changed.Count; i++)
         {
-            var c = comps[i];
-            if (now)
+            var x = changed[i];
+            // A hook earlier in this pass may have switched this object back already.
+            if (x.ActiveInHierarchy != now || x.IsDestroyed)
             {
-                Wake(c);
+                continue;
             }
 
-            Refresh(c);
-            if (!now && c.sequenceCount > 0 && c is Behaviour b)
+            var comps = x.components;
+            for (int c = 0; c < comps.Count && x.ActiveInHierarchy == now; c++)
             {
-                runtime.Sequences.StopAll(b);
-            }
+                var component = comps[c];
+                if (now)
+                {
+                    Wake(component);
+                }
 
-            if (!o.ActiveInHierarchy && now)
-            {
-                // A hook deactivated the object again; the recursive call has done the rest.
-                return;
+                Refresh(component);
+                if (!now && component.sequenceCount > 0 && component is Behaviour b)
+                {
+                    runtime.Sequences.StopAll(b);
+                }
             }
         }
 
-        var t = o.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            RefreshActive(t.GetChild(i).SceneObject);
-        }
+        changed.Clear();
+        scratch.Push(changed);
     }
 
     /// <summary>Starts or stops a component's hooks to match its current state.</summary>
@@ -244,6 +251,24 @@ internal sealed class Lifecycle
         if (c is Behaviour b && b.Enabled && !c.IsDestroyed)
         {
             b.Enabled = false;
+        }
+    }
+
+    private static bool IsActive(SceneObject o) => !o.IsDestroyed && !o.destroyQueued && o.ComputeActiveInHierarchy();
+
+    private static void Mark(SceneObject o, bool active, List<SceneObject> changed)
+    {
+        o.ActiveInHierarchy = active;
+        changed.Add(o);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            bool childActive = active && IsActive(child);
+            if (childActive != child.ActiveInHierarchy)
+            {
+                Mark(child, childActive, changed);
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using BlendMode = Kavrosta.Content.Art.BlendMode;
 using Kavrosta.Content.Art;
 using Kavrosta.Engine;
 

@@ -117,4 +117,26 @@ public class HierarchyTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    private sealed class ChildFinder : Behaviour
+    {
+        public Wiring? FoundInAwake;
+
+        protected internal override void Awake() => FoundInAwake = GetComponentInChildren<Wiring>();
+    }
+
+    [Fact]
+    public void ParentAwake_SeesItsActiveChildren_WhenAHeldBuildWakes()
+    {
+        using var d = new HeadlessDriver();
+        d.Runtime.Scenes.Register(new SceneDefinition(0, "Built", (s, _) =>
+        {
+            var root = s.CreateObject("Root");
+            root.AddComponent<ChildFinder>();
+            root.CreateChild("Child").AddComponent<Wiring>();
+        }));
+        d.Runtime.Scenes.LoadImmediate("Built");
+        var finder = d.Runtime.FindFirstObjectOfType<ChildFinder>()!;
+        Assert.NotNull(finder.FoundInAwake);
+    }
 }
