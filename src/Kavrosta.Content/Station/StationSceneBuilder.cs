@@ -61,9 +61,6 @@ public static class StationSceneBuilder
         LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         var rig = PlayerRigBuilder.Build(scene, Spawn, Quaternion.Identity);
-        // The player has no visible body; the portals still clone "the body's meshes" when it enters
-        // them, so it gets an empty one to clone.
-        rig.Controller.graphicsObject = scene.CreateObject("Graphics", rig.Player.Transform);
         // The doors' use surfaces are gaze-only: the body walks through them.
         rig.Capsule.CollisionMask = rig.Capsule.CollisionMask.Without(Layers.Interactable);
 

@@ -2,8 +2,6 @@ using BlendMode = Kavrosta.Content.Art.BlendMode;
 using Kavrosta.Content.Art;
 using Kavrosta.Engine;
 
-using BlendMode = Kavrosta.Content.Art.BlendMode;
-
 namespace Kavrosta.Tests.Art;
 
 public class Canvas2DTests
