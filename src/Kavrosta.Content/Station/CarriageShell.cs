@@ -50,7 +50,7 @@ internal static class CarriageShell
         foreach (int side in new[] { -1, 1 })
         {
             SideWall(parts, m, side, wallUv);
-            Benches_(parts, m, side);
+            BenchRuns(parts, m, side);
         }
 
         foreach (bool b in new[] { false, true })
@@ -84,7 +84,7 @@ internal static class CarriageShell
         }
     }
 
-    private static void Benches_(List<ShellPart> parts, StationMaterials m, int side)
+    private static void BenchRuns(List<ShellPart> parts, StationMaterials m, int side)
     {
         string parent = side < 0 ? "BenchesLeft" : "BenchesRight";
         float wall = side * HalfWidth;

@@ -58,7 +58,7 @@ internal static class StationPreparation
         for (int i = 0; i < shell.Count; i++)
         {
             var part = shell[i];
-            if (part.Mesh.VertexCount == 0 || !Baked(part, materials))
+            if (part.Mesh.VertexCount == 0 || !Baked(part))
             {
                 continue;
             }
@@ -87,5 +87,5 @@ internal static class StationPreparation
     }
 
     /// <summary>Thin steel and see-through pieces take no part in the bake.</summary>
-    private static bool Baked(ShellPart part, StationMaterials m) => part.Baked && !part.Material.IsTransparent;
+    private static bool Baked(ShellPart part) => part.Baked && !part.Material.IsTransparent;
 }
