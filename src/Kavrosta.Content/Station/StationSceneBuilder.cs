@@ -26,7 +26,8 @@ public static class StationSceneBuilder
         scene.Own(m.Textures);
         var graphics = runtime.Graphics;
         graphics.LightmapSettings.Lightmaps = prepared.Lightmaps;
-        RegisterLightmaps(runtime.Resources, prepared.Lightmaps);
+        RegisterLightmaps(runtime.Resources, "BLightmap", prepared.Lightmaps);
+        RegisterLightmaps(runtime.Resources, "DLightmap", prepared.DarkLightmaps);
         StationLights.ApplyDynamic(graphics);
 
         BuildShell(scene, prepared);
@@ -80,6 +81,7 @@ public static class StationSceneBuilder
             Tunnel = tunnel,
             Materials = m,
             LightmapsFromCache = prepared.FromCache,
+            DarkLightmaps = prepared.DarkLightmaps,
         };
     }
 
@@ -144,19 +146,19 @@ public static class StationSceneBuilder
         }
     }
 
-    /// <summary>The bright set under the paths the lighting looks for ("LightMaps/BLightmap-{i}_comp_light" and "_comp_dir").</summary>
-    private static void RegisterLightmaps(Resources resources, LightmapData[] maps)
+    /// <summary>A lighting set under the paths the lighting looks for ("LightMaps/{set}-{i}_comp_light" and "_comp_dir").</summary>
+    private static void RegisterLightmaps(Resources resources, string set, LightmapData[] maps)
     {
         for (int i = 0; i < maps.Length; i++)
         {
             if (maps[i].LightmapColor is { } c)
             {
-                resources.Register($"LightMaps/BLightmap-{i}_comp_light", c);
+                resources.Register($"LightMaps/{set}-{i}_comp_light", c);
             }
 
             if (maps[i].LightmapDir is { } d)
             {
-                resources.Register($"LightMaps/BLightmap-{i}_comp_dir", d);
+                resources.Register($"LightMaps/{set}-{i}_comp_dir", d);
             }
         }
     }
@@ -176,4 +178,7 @@ public sealed class StationScene
     public required TunnelLights Tunnel { get; init; }
     internal StationMaterials Materials { get; init; } = null!;
     public bool LightmapsFromCache { get; init; }
+
+    /// <summary>The dark lighting set, also registered as "LightMaps/DLightmap-{i}_comp_light".</summary>
+    public LightmapData[] DarkLightmaps { get; init; } = Array.Empty<LightmapData>();
 }

@@ -17,6 +17,7 @@ public static class StationViews
     public const string Seam = "station-seam";
     public const string Ending = "station-ending";
     public const string Figure = "station-figure";
+    public const string Dark = "station-dark";
 
     /// <summary>Just beyond the no-back volume (which would close the door) and the gaze's reach.</summary>
     public const float ViewDistance = NoBackFar + 0.5f;
@@ -35,10 +36,11 @@ public static class StationViews
         // From the spawn point: the final design, and the design with the dark figure on the bench.
         scenes.Register(View(114, Ending, Spawn, 0f, design: -1));
         scenes.Register(View(115, Figure, Spawn, 0f, design: 1));
+        scenes.Register(View(116, Dark, Spawn, 0f, dark: true));
     }
 
     /// <param name="design">A catalogue design to show instead of the default (its level number), −1 for the final design, 0 for none.</param>
-    private static SceneDefinition View(int index, string name, Vector3 feet, float yaw, bool openA = false, bool openB = false, int design = 0) =>
+    private static SceneDefinition View(int index, string name, Vector3 feet, float yaw, bool openA = false, bool openB = false, int design = 0, bool dark = false) =>
         new(index, name, (scene, prepared) =>
         {
             var station = StationSceneBuilder.Build(scene, prepared as StationPrepared);
@@ -48,6 +50,16 @@ public static class StationViews
                 // The level manager applies its default design when it starts; hand it this one instead.
                 var level = station.Level;
                 level.defaultLevel = design < 0 ? level.finalLevel : level.levels.First(l => l.levelNumber == design);
+            }
+
+            if (dark)
+            {
+                // What the lighting's dark state would show: the dark set and the lamps down to a glow.
+                var graphics = scene.Runtime.Graphics;
+                graphics.LightmapSettings.Lightmaps = station.DarkLightmaps;
+                graphics.AmbientColor *= StationLights.DarkFactor * 2f;
+                graphics.LightColor *= StationLights.DarkFactor;
+                station.Materials.Lamp.SetColor("_EmissiveColorMulti", new Color(0.25f, 0.25f, 0.25f));
             }
 
             if (openA)
