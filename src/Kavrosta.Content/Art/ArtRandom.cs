@@ -47,9 +47,6 @@ public sealed class ArtRandom
 
     public bool Chance(float probability) => Float() < probability;
 
-    /// <summary>Roughly normal, mean 0 and deviation 1 (sum of four uniforms).</summary>
-    public float Gaussian() => (Float() + Float() + Float() + Float() - 2f) * 1.7320508f;
-
     /// <summary>A fresh seed for a sub-stream, so one part's draw count cannot shift another's numbers.</summary>
     public int Fork() => (int)NextUInt();
 

@@ -3,7 +3,7 @@ using Kavrosta.Engine;
 
 namespace Kavrosta.Content.Art;
 
-// Whole-canvas passes: blur, compositing another canvas, flips.
+// Whole-canvas passes: blur, compositing another canvas, glow.
 public sealed partial class Canvas2D
 {
     /// <summary>
@@ -105,15 +105,6 @@ public sealed partial class Canvas2D
             {
                 BlendInto(ref pixels[row + x], src[row + x], strength, BlendMode.Add);
             }
-        });
-    }
-
-    /// <summary>Mirrors the canvas left to right.</summary>
-    public void FlipHorizontal()
-    {
-        ForRows(0, Height, Width, [MethodImpl(Hot.Path)] (y) =>
-        {
-            Array.Reverse(pixels, y * Width, Width);
         });
     }
 

@@ -44,6 +44,7 @@ public sealed partial class Canvas2D
     /// <summary>Row-major from the top row.</summary>
     public Color[] Pixels => pixels;
 
+    /// <summary>Direct access to pixel (x, y); only the buffer's end is checked, so keep x inside the row.</summary>
     public ref Color this[int x, int y] => ref pixels[y * Width + x];
 
     /// <summary>The pixel at (x, y), wrapping around the edges (tiling) or clamping to them.</summary>

@@ -36,6 +36,18 @@ public static class PlayerRigBuilder
     /// heading of <paramref name="rotation"/> (its pitch becomes the camera's starting tilt, roll is
     /// dropped). Everything is wired before any of it wakes, so it works inside and outside a scene build.
     /// </summary>
+    /// <summary>
+    /// What a portal clones and slices while the player stands in a doorway. The player has no visible
+    /// body (a body seen from behind at the far end of every looped carriage would give the trick
+    /// away), so it is an empty object; a body added under it later is handled like any traveller's.
+    /// </summary>
+    private static SceneObject BuildBody(Scene scene, SceneObject player)
+    {
+        var graphics = scene.CreateObject("Graphics", player.Transform);
+        graphics.Layer = Layers.Player;
+        return graphics;
+    }
+
     public static PlayerRig Build(Scene scene, Vector3 position, Quaternion rotation, int seed = 1)
     {
         var euler = Rotations.ToEuler(rotation);
@@ -57,6 +69,7 @@ public static class PlayerRigBuilder
         footsteps.SpatialBlend = 0f;
 
         var controller = player.AddComponent<FPSController>();
+        controller.graphicsObject = BuildBody(scene, player);
         controller.footstepAudioSource = footsteps;
         controller.footstepClips = FootstepSounds.Make(scene, seed);
 

@@ -44,13 +44,17 @@ internal static class CarriageShell
         const float wallUv = 1f / Height;
 
         // Floor and ceiling run under and over the end walls.
-        Box(parts, "Floor", "Floor", new Vector3(-HalfWidth - WallThickness, -0.1f, -EndWallOuterZ), new Vector3(HalfWidth + WallThickness, 0f, EndWallOuterZ), 0.8f, m.Floor, BoxFaces.PosY, collide: true);
-        Box(parts, "Ceiling", "Ceiling", new Vector3(-HalfWidth - WallThickness, Height, -EndWallOuterZ), new Vector3(HalfWidth + WallThickness, Height + 0.1f, EndWallOuterZ), 0.6f, m.Ceiling, BoxFaces.NegY, collide: true);
+        // Floor and ceiling pictures span the car's width once (the floor's worn edges and the ceiling's
+        // vent bands are drawn for that), repeating along it.
+        float across = 1f / (2f * HalfWidth);
+        var centred = new Vector2(0.5f, 0f);
+        Box(parts, "Floor", "Floor", new Vector3(-HalfWidth - WallThickness, -0.1f, -EndWallOuterZ), new Vector3(HalfWidth + WallThickness, 0f, EndWallOuterZ), across, m.Floor, BoxFaces.PosY, collide: true, centred, 1f / 1.6f);
+        Box(parts, "Ceiling", "Ceiling", new Vector3(-HalfWidth - WallThickness, Height, -EndWallOuterZ), new Vector3(HalfWidth + WallThickness, Height + 0.1f, EndWallOuterZ), across, m.Ceiling, BoxFaces.NegY, collide: true, centred, across);
 
         foreach (int side in new[] { -1, 1 })
         {
             SideWall(parts, m, side, wallUv);
-            Benches_(parts, m, side);
+            BenchRuns(parts, m, side);
         }
 
         foreach (bool b in new[] { false, true })
@@ -84,7 +88,7 @@ internal static class CarriageShell
         }
     }
 
-    private static void Benches_(List<ShellPart> parts, StationMaterials m, int side)
+    private static void BenchRuns(List<ShellPart> parts, StationMaterials m, int side)
     {
         string parent = side < 0 ? "BenchesLeft" : "BenchesRight";
         float wall = side * HalfWidth;
@@ -230,22 +234,28 @@ internal static class CarriageShell
         {
             for (int i = 0; i < LampZ.Length; i++)
             {
-                parts.Add(new ShellPart(PropsPath + "/Lamps", LampName(side, i), strip, m.Lamp, LampCentre(side, i), Quaternion.Identity));
+                parts.Add(new ShellPart(PropsPath + "/Lamps", LampName(side, i), strip, m.Lamp, LampCentre(side, i), LampRotation));
             }
         }
     }
 
     public static Vector3 LampCentre(int side, int i) => new(side * LampX, Height - LampDrop * 0.5f, LampZ[i]);
 
-    /// <summary>A lamp diffuser: the texture across its underside, its sides a sliver of it.</summary>
-    public static Mesh LampMesh() => StationMeshes.Panel(new Vector3(0.14f, LampDrop, LampLength), 3, new Rect(0, 0, 1, 1), new Rect(0.4f, 0.45f, 0.05f, 0.05f));
+    /// <summary>
+    /// A lamp diffuser, long along its X (turned by <see cref="LampRotation"/> to run along the carriage):
+    /// the picture across its underside, its sides a sliver of it.
+    /// </summary>
+    public static Mesh LampMesh() => StationMeshes.Panel(new Vector3(LampLength, LampDrop, 0.14f), 3, new Rect(0, 0, 1, 1), new Rect(0.4f, 0.45f, 0.05f, 0.05f));
+
+    public static readonly Quaternion LampRotation = Rotations.Euler(0f, 90f, 0f);
 
     /// <summary>A mesh with nothing in it, for collider-only pieces.</summary>
     public static readonly Mesh Empty = new("Empty");
 
-    private static void Box(List<ShellPart> parts, string parent, string name, Vector3 min, Vector3 max, float uvPerMetre, Material material, BoxFaces faces, bool collide)
+    private static void Box(List<ShellPart> parts, string parent, string name, Vector3 min, Vector3 max, float uvPerMetre, Material material, BoxFaces faces, bool collide,
+        Vector2 uvOffset = default, float? vPerMetre = null)
     {
-        var mesh = StationMeshes.WorldBox(min, max, uvPerMetre, faces);
+        var mesh = StationMeshes.WorldBox(min, max, uvPerMetre, faces, uvOffset, vPerMetre);
         parts.Add(new ShellPart(Root + "/" + parent, name, mesh, material, (min + max) * 0.5f, Quaternion.Identity, collide ? max - min : null));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kavrosta.Engine;
 
 namespace Kavrosta.Content.Art;
@@ -102,7 +103,7 @@ public static partial class CarriageArt
 
         clip.FillPolygon(streak, ArtColor.Rgb(0x8FA4B4, 0.13f), 8f);
         clip.DrawLine(streak[1].X - 6f, streak[1].Y, streak[2].X + 14f, streak[2].Y, 3f, ArtColor.Rgb(0xC8D6E0, 0.12f), 3f);
-        clip.Map((px, py, col) =>
+        clip.Map([MethodImpl(Hot.Path)] (px, py, col) =>
         {
             // Keep the streak inside the pane's rounded corners.
             float d = new RoundRectShape(ww * 0.5f + 1f, wh * 0.5f + 1f, ww * 0.5f, wh * 0.5f, radius).Distance(px + 0.5f, py + 0.5f);

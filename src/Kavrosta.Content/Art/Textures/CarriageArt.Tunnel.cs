@@ -19,7 +19,7 @@ public static partial class CarriageArt
         int w = TunnelWidth, h = TunnelHeight;
         var c = new Canvas2D(w, h);
         uint s = (uint)rng.Fork();
-        var concrete = ArtColor.Rgb(0x45423D);
+        var concrete = ArtColor.Rgb(0x3A3834);
         var stain = ArtColor.Rgb(0x23241E);
         var lime = ArtColor.Rgb(0x9A968A);
 
@@ -49,7 +49,7 @@ public static partial class CarriageArt
         // Ring segment joints with bolt pockets, and a faint formwork line.
         for (int k = 0; k < 4; k++)
         {
-            float jx = k * 256f + 2f;
+            float jx = k * 256f + 64f;
             c.FillRect(jx - 2f, 0, 3f, h, ArtColor.Rgb(0x141412, 0.85f));
             c.FillRect(jx + 1f, 0, 1.5f, h, ArtColor.Rgb(0x6E6A62, 0.5f));
             foreach (float by in (float[])[46f, 206f])
@@ -60,7 +60,7 @@ public static partial class CarriageArt
         }
 
         c.FillRect(0, h * 0.66f, w, 1.5f, ArtColor.Rgb(0x1E1D1A, 0.35f));
-        DistanceMarker(c, rng, rng.Range(300f, 700f), 170f);
+        DistanceMarker(c, rng, rng.Range(600f, 880f), 170f);
         CableRun(c, rng);
         return c.ToTexture("TunnelWall");
     }
@@ -69,8 +69,8 @@ public static partial class CarriageArt
     private static void CableRun(Canvas2D c, ArtRandom rng)
     {
         const float bay = 128f;
-        float[] heights = [84f, 96f, 110f, 128f];
-        float[] thickness = [6f, 4.5f, 5f, 7f];
+        float[] heights = [84f, 96f, 104f, 114f, 128f];
+        float[] thickness = [6f, 4.5f, 2.5f, 5f, 7f];
         int bays = (int)(c.Width / bay);
         var sags = new float[heights.Length, bays];
         for (int i = 0; i < heights.Length; i++)
@@ -101,6 +101,15 @@ public static partial class CarriageArt
         }
 
         DrawCables(c, heights, thickness, sags, bay, shadowPass: false);
+
+        // A junction box where the signal cable drops away, once per tile.
+        float jx = 3f * bay + 40f;
+        c.FillRect(jx + 3f, 150f, 44f, 54f, ArtColor.Rgb(0x000000, 0.4f));
+        c.FillRoundRect(jx, 146f, 44f, 54f, 3f, Paint.Linear(new(jx, 0), new(jx + 44f, 0), ArtColor.Rgb(0x6A6C66), ArtColor.Rgb(0x4A4C48)));
+        c.StrokeRoundRect(jx + 3f, 149f, 38f, 48f, 2f, 1f, ArtColor.Rgb(0x2A2A28));
+        c.FillRect(jx + 8f, 154f, 16f, 6f, ArtColor.Rgb(0xC9A42A));
+        c.DrawPolyline([new(jx + 30f, 146f), new(jx + 34f, 130f), new(jx + 30f, heights[2] + sags[2, 3])], 2.5f, ArtColor.Rgb(0x8A4A1C));
+        c.FillRect(jx, 176f, 44f, 24f, ArtColor.Rgb(0x20201C, 0.35f), BlendMode.Multiply);
     }
 
     private static void DrawCables(Canvas2D c, float[] heights, float[] thickness, float[,] sags, float bay, bool shadowPass)
@@ -129,7 +138,8 @@ public static partial class CarriageArt
                     continue;
                 }
 
-                c.DrawPolyline(pts, thickness[i], ArtColor.Rgb(0x121314));
+                // One thin signal cable in dirty orange among the black power cables.
+                c.DrawPolyline(pts, thickness[i], i == 2 ? ArtColor.Rgb(0x8A4A1C) : ArtColor.Rgb(0x121314));
                 for (int k = 0; k < pts.Length; k++)
                 {
                     pts[k] -= new Vector2(0f, thickness[i] * 0.25f);
