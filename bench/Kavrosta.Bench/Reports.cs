@@ -25,5 +25,6 @@ public static class Reports
     private static void RegisterKnown()
     {
         Add("render", RenderReport.Run);
+        Add("station-frames", StationFramesReport.Run);
     }
 }

@@ -16,4 +16,11 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; set; }
 
     public bool Fullscreen { get; set; }
+
+    /// <summary>
+    /// 4x multisampling on the window. Off by default: portal pictures are drawn into textures without
+    /// it, so with it the view through a door would be the only jagged part of the screen, and a
+    /// software renderer shades about three times slower with it.
+    /// </summary>
+    public bool Antialiasing { get; set; }
 }

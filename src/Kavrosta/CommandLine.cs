@@ -16,6 +16,7 @@ internal sealed class CommandLine
           --width W          window width in pixels (default 1280)
           --height H         window height in pixels (default 720)
           --fullscreen       start fullscreen (F11 toggles while playing)
+          --msaa             4x multisampled window (the views through the doors stay without it)
           --help             show this text
         """;
 
@@ -34,6 +35,8 @@ internal sealed class CommandLine
     public int Height { get; private set; } = 720;
 
     public bool Fullscreen { get; private set; }
+
+    public bool Antialiasing { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -55,6 +58,9 @@ internal sealed class CommandLine
                     break;
                 case "--fullscreen":
                     c.Fullscreen = true;
+                    break;
+                case "--msaa":
+                    c.Antialiasing = true;
                     break;
                 case "--scene":
                     c.Scene = c.Value(args, ref i);

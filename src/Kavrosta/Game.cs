@@ -52,6 +52,7 @@ internal static class Game
             FrameLimit = cl.Frames,
             ScreenshotPath = cl.ScreenshotPath,
             Fullscreen = cl.Fullscreen,
+            Antialiasing = cl.Antialiasing,
         });
         host.WindowOpened += () => runtime.Scenes.LoadImmediate(scene);
         return host.Run();

@@ -9,13 +9,17 @@ namespace Kavrosta.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class GpuProgram : IDisposable
 {
-    private GpuProgram(Shader shader, Raylib_cs.Shader handle)
+    private GpuProgram(Shader shader, int variantKey, Raylib_cs.Shader handle)
     {
         Shader = shader;
+        VariantKey = variantKey;
         Handle = handle;
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Which defines this variant was compiled with (see <see cref="GpuShaderVariants"/>).</summary>
+    public int VariantKey { get; }
 
     public Raylib_cs.Shader Handle { get; }
 
@@ -62,13 +66,15 @@ internal sealed unsafe class GpuProgram : IDisposable
 
     public int LastMaterialVersion { get; set; } = -1;
 
-    public static GpuProgram Load(Shader shader, Log log)
+    /// <param name="defines">Lines of <c>#define</c> put right after the <c>#version</c> line of both stages.</param>
+    public static GpuProgram Load(Shader shader, int variantKey, string defines, Log log)
     {
-        var h = Rl.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
-        var p = new GpuProgram(shader, h);
+        var h = Rl.LoadShaderFromMemory(WithDefines(shader.VertexSource, defines), WithDefines(shader.FragmentSource, defines));
+        var p = new GpuProgram(shader, variantKey, h);
         if (h.Id == 0 || h.Id == Rlgl.GetShaderIdDefault())
         {
-            log.Error($"Shader '{shader.Name}' did not compile or link; its materials are not drawn (see the GL log above)");
+            string which = defines.Length == 0 ? "" : $" with {defines.Replace("#define ", "", StringComparison.Ordinal).Trim().Replace('\n', ' ')}";
+            log.Error($"Shader '{shader.Name}'{which} did not compile or link; its materials are not drawn (see the GL log above)");
             return p;
         }
 
@@ -117,6 +123,24 @@ internal sealed unsafe class GpuProgram : IDisposable
             Rl.UnloadShader(Handle);
             IsValid = false;
         }
+    }
+
+    private static string WithDefines(string source, string defines)
+    {
+        if (defines.Length == 0)
+        {
+            return source;
+        }
+
+        // The version line must stay first.
+        string trimmed = source.TrimStart();
+        if (!trimmed.StartsWith("#version", StringComparison.Ordinal))
+        {
+            return defines + source;
+        }
+
+        int eol = trimmed.IndexOf('\n');
+        return eol < 0 ? trimmed + "\n" + defines : trimmed[..(eol + 1)] + defines + trimmed[(eol + 1)..];
     }
 
     private static int Loc(Raylib_cs.Shader h, string name) => Rl.GetShaderLocation(h, name);

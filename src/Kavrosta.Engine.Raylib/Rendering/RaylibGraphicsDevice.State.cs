@@ -197,7 +197,8 @@ public sealed unsafe partial class RaylibGraphicsDevice
         }
     }
 
-    private void SetDrawUniforms(GpuProgram p, in DrawCommand cmd)
+    /// <param name="lm">The draw's lightmap set when it has a colour map, else null.</param>
+    private void SetDrawUniforms(GpuProgram p, in DrawCommand cmd, LightmapData? lm)
     {
         var model = cmd.Model;
         if (p.Mvp >= 0)
@@ -215,8 +216,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
             Rlgl.SetUniformMatrix(p.NormalMatrix, model.Inverse.Transpose.ToRowMajorNumerics());
         }
 
-        var lm = view.Lightmaps?.Get(cmd.LightmapIndex);
-        bool hasLightmap = lm?.LightmapColor != null;
+        bool hasLightmap = lm != null;
         bool hasDir = hasLightmap && lm!.LightmapDir != null;
         SetFloat(p.LightmapOn, hasLightmap ? 1f : 0f);
         SetFloat(p.LightmapDirOn, hasDir ? 1f : 0f);

@@ -15,7 +15,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 {
     private const int MaxUnits = 16;
 
-    private readonly Dictionary<Shader, GpuProgram> programs = new();
+    private readonly Dictionary<Shader, GpuShaderVariants> programs = new();
     private readonly List<Mesh> meshes = new();
     private readonly List<Texture> textures = new();
     private readonly uint[] bound2D = new uint[MaxUnits];
@@ -106,14 +106,26 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         var m = cmd.Material;
-        var program = ProgramFor(m.Shader);
-        if (!program.IsValid)
+        var gm = MeshFor(cmd.Mesh);
+        if (gm == null || cmd.IndexStart < 0 || cmd.IndexStart + cmd.IndexCount > gm.IndexCount)
         {
             return;
         }
 
-        var gm = MeshFor(cmd.Mesh);
-        if (gm == null || cmd.IndexStart < 0 || cmd.IndexStart + cmd.IndexCount > gm.IndexCount)
+        var lm = view.Lightmaps?.Get(cmd.LightmapIndex);
+        bool hasLightmap = lm?.LightmapColor != null;
+        bool hasDir = hasLightmap && lm!.LightmapDir != null;
+        int engineBits = (hasLightmap ? GpuShaderVariants.Lightmap : 0) | (hasDir ? GpuShaderVariants.LightmapDir : 0) |
+            (cmd.Reflection != null && cmd.ReflectionIntensity > 0f ? GpuShaderVariants.Reflection : 0);
+        var variants = VariantsFor(m.Shader);
+        var program = variants.Get(variants.KeyFor(engineBits, m), out bool compiled);
+        if (compiled)
+        {
+            // Loading switched programs behind our back.
+            current = null;
+        }
+
+        if (!program.IsValid)
         {
             return;
         }
@@ -134,7 +146,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         SetMaterial(program, m);
         bool mirrored = cmd.Model.Determinant < 0f;
         SetRenderState(m, mirrored);
-        SetDrawUniforms(program, cmd);
+        SetDrawUniforms(program, cmd, hasLightmap ? lm : null);
         Rlgl.EnableVertexArray(gm.Vao);
         Gl.DrawElements(cmd.IndexStart, cmd.IndexCount);
         FrameDrawCalls++;
@@ -233,34 +245,24 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         // Compile the built-ins now: a broken one is reported at start, and none stalls a later frame.
         foreach (var shader in Shaders.All)
         {
-            ProgramFor(shader);
+            var variants = VariantsFor(shader);
+            variants.Get(0, out _);
+            variants.Get(variants.AllOn, out _);
         }
 
         current = null;
         Rlgl.DisableShader();
     }
 
-    private GpuProgram ProgramFor(Shader shader)
+    private GpuShaderVariants VariantsFor(Shader shader)
     {
-        if (current != null && ReferenceEquals(current.Shader, shader))
+        if (!programs.TryGetValue(shader, out var v))
         {
-            return current;
+            v = new GpuShaderVariants(shader, Log);
+            programs[shader] = v;
         }
 
-        if (!programs.TryGetValue(shader, out var p))
-        {
-            p = GpuProgram.Load(shader, Log);
-            programs[shader] = p;
-            // Loading switched programs behind our back.
-            current = null;
-            if (p.IsValid && inView)
-            {
-                Rlgl.EnableShader(p.Id);
-                current = p;
-            }
-        }
-
-        return p;
+        return v;
     }
 
     private GpuMesh? MeshFor(Mesh mesh)

@@ -10,8 +10,12 @@ public sealed class Shader
 {
     private readonly ShaderProperty[] properties;
     private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
+    private readonly ShaderSwitch[] switches;
+    private readonly int[] switchProperties;
 
-    public Shader(string name, string vertexSource, string fragmentSource, IReadOnlyList<ShaderProperty> properties, int renderQueue = Engine.RenderQueue.Geometry)
+    /// <param name="switches">Defines the source tests, each on while a material property is non-zero (see <see cref="ShaderSwitch"/>); at most 16.</param>
+    public Shader(string name, string vertexSource, string fragmentSource, IReadOnlyList<ShaderProperty> properties, int renderQueue = Engine.RenderQueue.Geometry,
+        IReadOnlyList<ShaderSwitch>? switches = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentException.ThrowIfNullOrEmpty(vertexSource);
@@ -28,7 +32,26 @@ public sealed class Shader
                 throw new ArgumentException($"Shader '{name}' declares '{this.properties[i].Name}' twice.", nameof(properties));
             }
         }
+
+        this.switches = switches?.ToArray() ?? Array.Empty<ShaderSwitch>();
+        if (this.switches.Length > MaxSwitches)
+        {
+            throw new ArgumentException($"Shader '{name}' has more than {MaxSwitches} switches.", nameof(switches));
+        }
+
+        switchProperties = new int[this.switches.Length];
+        for (int i = 0; i < this.switches.Length; i++)
+        {
+            switchProperties[i] = PropertyIndex(this.switches[i].Property);
+            if (switchProperties[i] < 0)
+            {
+                throw new ArgumentException($"Shader '{name}' switches '{this.switches[i].Define}' on '{this.switches[i].Property}', which it does not declare.", nameof(switches));
+            }
+        }
     }
+
+    /// <summary>Most switches a shader may have.</summary>
+    public const int MaxSwitches = 16;
 
     public string Name { get; }
 
@@ -41,6 +64,9 @@ public sealed class Shader
 
     public IReadOnlyList<ShaderProperty> Properties => properties;
 
+    /// <summary>Defines the source tests for what a material leaves unused; bit i of <see cref="SwitchMask"/> is switch i.</summary>
+    public IReadOnlyList<ShaderSwitch> Switches => switches;
+
     /// <summary>Reads the built-in shaders by name ("Kavrosta/Lit", "Kavrosta/Unlit", "Kavrosta/PortalScreen", "Kavrosta/UI"), or null.</summary>
     public static Shader? Find(string name) => Shaders.Find(name);
 
@@ -48,6 +74,33 @@ public sealed class Shader
     public int PropertyIndex(string name) => index.TryGetValue(name, out int i) ? i : -1;
 
     public bool HasProperty(string name) => index.ContainsKey(name);
+
+    /// <summary>Which switches a material of this shader turns on: bit i for <see cref="Switches"/>[i]. Allocates nothing.</summary>
+    public int SwitchMask(Material material)
+    {
+        if (switches.Length == 0)
+        {
+            return 0;
+        }
+
+        if (!ReferenceEquals(material.Shader, this))
+        {
+            throw new ArgumentException($"Material '{material.Name}' uses '{material.Shader.Name}', not '{Name}'.", nameof(material));
+        }
+
+        var values = material.DeclaredValues;
+        int mask = 0;
+        for (int i = 0; i < switchProperties.Length; i++)
+        {
+            var v = values[switchProperties[i]];
+            if (v.Texture != null || v.Vector != System.Numerics.Vector4.Zero)
+            {
+                mask |= 1 << i;
+            }
+        }
+
+        return mask;
+    }
 
     public override string ToString() => Name;
 }

@@ -61,8 +61,6 @@ public static partial class Shaders
         uniform sampler2D kv_Lightmap;
         uniform sampler2D kv_LightmapDir;
         uniform samplerCube kv_ReflectionCube;
-        uniform float kv_LightmapOn;
-        uniform float kv_LightmapDirOn;
         uniform float kv_ReflectionIntensity;
         uniform vec3 kv_CameraPos;
         uniform vec3 kv_Ambient;
@@ -73,29 +71,34 @@ public static partial class Shaders
 
         void main()
         {
+        #ifdef KV_SLICE
             if (sliced(vWorldPos)) discard;
+        #endif
+        #ifdef KV_MAINTEX
             vec4 albedo = texture(_MainTex, vUV) * _Color * vColor;
+        #else
+            vec4 albedo = _Color * vColor;
+        #endif
+        #ifdef KV_CUTOFF
             if (albedo.a < _Cutoff) discard;
+        #endif
             vec3 n = normalize(vNormal);
             vec3 light;
-            if (kv_LightmapOn > 0.5)
-            {
-                light = texture(kv_Lightmap, vUV2).rgb * 2.0;
-                if (kv_LightmapDirOn > 0.5)
-                {
-                    // Texels hold the dominant light direction and, in alpha, the same term for the
-                    // surface the bake saw, so the bent normal only adds relief.
-                    vec4 d = texture(kv_LightmapDir, vUV2);
-                    float now = dot(n, d.xyz * 2.0 - 1.0) * 0.5 + 0.5;
-                    light *= clamp(now / max(d.a, 0.05), 0.0, 2.0);
-                }
-            }
-            else
-            {
-                light = kv_Ambient + kv_LightColor * max(dot(n, -kv_LightDir), 0.0);
-            }
+        #ifdef KV_LIGHTMAP
+            light = texture(kv_Lightmap, vUV2).rgb * 2.0;
+        #ifdef KV_LIGHTMAP_DIR
+            // Texels hold the dominant light direction and, in alpha, the same term for the
+            // surface the bake saw, so the bent normal only adds relief.
+            vec4 d = texture(kv_LightmapDir, vUV2);
+            float now = dot(n, d.xyz * 2.0 - 1.0) * 0.5 + 0.5;
+            light *= clamp(now / max(d.a, 0.05), 0.0, 2.0);
+        #endif
+        #else
+            light = kv_Ambient + kv_LightColor * max(dot(n, -kv_LightDir), 0.0);
+        #endif
 
             vec3 colour = albedo.rgb * light;
+        #if defined(KV_REFLECTION) && defined(KV_GLOSSY)
             if (_Glossiness > 0.0 && kv_ReflectionIntensity > 0.0)
             {
                 vec3 v = normalize(vWorldPos - kv_CameraPos);
@@ -104,6 +107,7 @@ public static partial class Shaders
                 float k = _Glossiness * mix(0.2, 1.0, fresnel) * kv_ReflectionIntensity;
                 colour = mix(colour, texture(kv_ReflectionCube, r).rgb, clamp(k, 0.0, 1.0));
             }
+        #endif
 
             colour += _EmissionColor.rgb * _EmissiveColorMulti.rgb;
             finalColor = vec4(colour * _ColorTint.rgb, albedo.a * _ColorTint.a);
@@ -125,9 +129,17 @@ public static partial class Shaders
 
         void main()
         {
+        #ifdef KV_SLICE
             if (sliced(vWorldPos)) discard;
+        #endif
+        #ifdef KV_MAINTEX
             vec4 c = texture(_MainTex, vUV) * _Color * vColor;
+        #else
+            vec4 c = _Color * vColor;
+        #endif
+        #ifdef KV_CUTOFF
             if (c.a < _Cutoff) discard;
+        #endif
             finalColor = vec4(c.rgb * _EmissiveColorMulti.rgb * _ColorTint.rgb, c.a * _ColorTint.a);
         }
         """;

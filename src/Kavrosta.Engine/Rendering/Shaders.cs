@@ -9,7 +9,10 @@ namespace Kavrosta.Engine;
 /// <c>kv_LightDir</c> (direction the light travels), <c>kv_LightColor</c>, <c>kv_LightmapOn</c>,
 /// <c>kv_LightmapDirOn</c>, <c>kv_LightmapST</c> (the renderer's scale-offset), the samplers
 /// <c>kv_Lightmap</c>, <c>kv_LightmapDir</c>, <c>kv_ReflectionCube</c>, and <c>kv_ReflectionIntensity</c>.
-/// Lightmap texels hold light / 2, so the range reaches twice white.
+/// Lightmap texels hold light / 2, so the range reaches twice white. Besides a shader's own
+/// <see cref="Shader.Switches"/>, the device defines <c>KV_LIGHTMAP</c> for a draw with a lightmap
+/// (<c>KV_LIGHTMAP_DIR</c> when it has a direction map too, the cases where it sets kv_LightmapOn and
+/// kv_LightmapDirOn to 1) and <c>KV_REFLECTION</c> for a draw with a probe cubemap of some intensity.
 /// </summary>
 public static partial class Shaders
 {
@@ -20,6 +23,15 @@ public static partial class Shaders
 
     /// <summary>Units the engine's own textures take; material textures use 0 upwards in declaration order.</summary>
     public const int LightmapUnit = 12, LightmapDirUnit = 13, ReflectionUnit = 14;
+
+    // The slice is off while its normal is zero: nothing lies on the positive side of a zero normal.
+    // Alpha is never below a zero cutoff, and a missing texture samples as white.
+    private static readonly ShaderSwitch[] SurfaceSwitches =
+    {
+        new("KV_SLICE", "sliceNormal"),
+        new("KV_CUTOFF", "_Cutoff"),
+        new("KV_MAINTEX", "_MainTex"),
+    };
 
     private static readonly ShaderProperty[] SliceProperties =
     {
@@ -45,7 +57,7 @@ public static partial class Shaders
         ShaderProperty.Colour("_ColorTint", Color.White),
         ShaderProperty.Float("_Glossiness"),
         ShaderProperty.Float("_Cutoff"),
-    }.Concat(SliceProperties).ToArray());
+    }.Concat(SliceProperties).ToArray(), switches: SurfaceSwitches.Append(new ShaderSwitch("KV_GLOSSY", "_Glossiness")).ToArray());
 
     /// <summary>"_Color" × "_MainTex" × vertex colour × "_EmissiveColorMulti" × "_ColorTint", no lighting; honours the slice.</summary>
     public static readonly Shader Unlit = new(UnlitName, LitVertex, UnlitFragment, new[]
@@ -56,7 +68,7 @@ public static partial class Shaders
         ShaderProperty.Colour("_EmissiveColorMulti", Color.White),
         ShaderProperty.Colour("_ColorTint", Color.White),
         ShaderProperty.Float("_Cutoff"),
-    }.Concat(SliceProperties).ToArray());
+    }.Concat(SliceProperties).ToArray(), switches: SurfaceSwitches);
 
     /// <summary>
     /// A portal's screen: while "displayMask" is 1 it shows "_MainTex" sampled at the fragment's own

@@ -26,6 +26,40 @@ public class MaterialTests
     }
 
     [Fact]
+    public void SwitchMask_IsOnlyTheSwitchesWhosePropertiesAreNonZero()
+    {
+        var lit = Shaders.Lit;
+        int Bit(string define)
+        {
+            for (int i = 0; i < lit.Switches.Count; i++)
+            {
+                if (lit.Switches[i].Define == define)
+                {
+                    return 1 << i;
+                }
+            }
+
+            throw new InvalidOperationException(define);
+        }
+
+        // A fresh material needs none of the optional code: no slice, no cutoff, no texture, no gloss.
+        var m = new Material(lit);
+        Assert.Equal(0, lit.SwitchMask(m));
+        m.SetVector("sliceNormal", new Vector4(0, 0, -1, 0));
+        m.SetFloat("_Cutoff", 0.5f);
+        Assert.Equal(Bit("KV_SLICE") | Bit("KV_CUTOFF"), lit.SwitchMask(m));
+        m.MainTexture = new Texture2D(1, 1);
+        m.SetFloat("_Cutoff", 0f);
+        m.SetVector("sliceNormal", Vector4.Zero);
+        Assert.Equal(Bit("KV_MAINTEX"), lit.SwitchMask(m));
+        m.SetFloat("_Glossiness", 0.3f);
+        Assert.Equal(Bit("KV_MAINTEX") | Bit("KV_GLOSSY"), lit.SwitchMask(m));
+
+        Assert.Throws<ArgumentException>(() => Shaders.Unlit.SwitchMask(m));
+        Assert.Throws<ArgumentException>(() => new Shader("Bad", "v", "f", new[] { ShaderProperty.Float("a") }, switches: new[] { new ShaderSwitch("KV_B", "b") }));
+    }
+
+    [Fact]
     public void ChangingShader_KeepsValuesOfSameNamedProperties()
     {
         var m = new Material(Shaders.Lit) { Color = Color.Red };

@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using Kavrosta.Content;
+using Kavrosta.Engine;
+using Kavrosta.Engine.Raylib;
+
+namespace Kavrosta.Bench;
+
+/// <summary>
+/// `station-frames [scene] [--shots folder]`: in one 1280x720 window, the frame time of a portal scene
+/// seen from its own camera with the portals off (no portal views; the screens keep their last
+/// picture), then with every portal at recursion 1, then at full recursion (5); the managed bytes a
+/// steady frame allocates. Without a scene argument it measures the station when the build has it,
+/// else the portal developer scenes.
+/// </summary>
+public static class StationFramesReport
+{
+    private const int Warmup = 90;
+    private const int Measured = 300;
+    private const int RoundFrames = 40;
+    private const int Settle = 4;
+    private const int FullRecursion = 5;
+
+    // The station scene's name; looked up so the report also runs on builds that do not have it yet.
+    private static readonly string[] StationNames = { "KavrostaPortalEnhancedStationFinal", "station" };
+
+    public static void Run(string[] args)
+    {
+        string? shots = null;
+        var scenes = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--shots" && i + 1 < args.Length)
+            {
+                shots = args[++i];
+            }
+            else
+            {
+                scenes.Add(args[i]);
+            }
+        }
+
+        var probe = new SceneManagerProbe();
+        if (scenes.Count == 0)
+        {
+            string? station = probe.FirstKnown(StationNames);
+            if (station != null)
+            {
+                scenes.Add(station);
+            }
+            else
+            {
+                scenes.Add(GameScenes.PortalRecursionScene);
+                scenes.Add(GameScenes.PortalTestScene);
+            }
+        }
+
+        foreach (var scene in scenes)
+        {
+            Measure(scene, shots);
+        }
+    }
+
+    private static void Measure(string sceneName, string? shots)
+    {
+        var options = new RuntimeOptions { Seed = 1, LogToConsole = false };
+        var device = new RaylibGraphicsDevice();
+        Backend.ConfigureDesktop(options);
+        options.Set<IGraphicsDevice>(device);
+        using var runtime = new Runtime(options);
+        runtime.Application.VSyncCount = 0;
+        runtime.Application.TargetFrameRate = -1;
+        GameScenes.RegisterAll(runtime.Scenes);
+        string? resolved = GameScenes.Resolve(runtime.Scenes, sceneName);
+        if (resolved == null)
+        {
+            Console.WriteLine($"station-frames: no scene called '{sceneName}'");
+            return;
+        }
+
+        var phases = new[]
+        {
+            new Phase("portals off", 0),
+            new Phase("portals at recursion 1", 1),
+            new Phase($"portals at recursion {FullRecursion}", FullRecursion),
+        };
+        Portal[] portals = Array.Empty<Portal>();
+        MainCamera[] drivers = Array.Empty<MainCamera>();
+        int frame = 0;
+        var clock = new Stopwatch();
+        long lastTicks = 0, allocStart = 0;
+        // The phases take turns in short rounds, so a busy machine slows them all alike.
+        int rounds = (Measured + RoundFrames - Settle - 1) / (RoundFrames - Settle);
+        int total = Warmup + rounds * phases.Length * RoundFrames;
+        var host = new RaylibHost(runtime, new HostOptions { Width = 1280, Height = 720, FrameLimit = total + 1, Title = "Kavrosta station frames" });
+        host.WindowOpened += () =>
+        {
+            runtime.Scenes.LoadImmediate(resolved);
+            portals = runtime.FindObjectsOfType<Portal>();
+            drivers = runtime.FindObjectsOfType<MainCamera>();
+            clock.Start();
+        };
+        host.AfterFrameDrawn += () =>
+        {
+            long now = clock.ElapsedTicks;
+            int f = frame - Warmup;
+            int slot = f < 0 ? 0 : f / RoundFrames, inRound = f < 0 ? f : f % RoundFrames;
+            var phase = phases[slot % phases.Length];
+            if (f < total - Warmup)
+            {
+                if (inRound == 0 || frame == 0)
+                {
+                    foreach (var d in drivers)
+                    {
+                        d.Enabled = phase.Recursion > 0;
+                    }
+
+                    foreach (var portal in portals)
+                    {
+                        portal.recursionLimit = Math.Max(1, phase.Recursion);
+                    }
+                }
+                else if (inRound == Settle)
+                {
+                    allocStart = GC.GetAllocatedBytesForCurrentThread();
+                    phase.Views = runtime.Graphics.Stats.Views;
+                    phase.Draws = runtime.Graphics.Stats.DrawCalls;
+                    phase.GlDraws = device.FrameDrawCalls;
+                    if (shots != null && slot < phases.Length)
+                    {
+                        Directory.CreateDirectory(shots);
+                        Screenshot.Save(Path.Combine(shots, $"{resolved}-{phase.Recursion}.png"));
+                    }
+                }
+                else if (inRound > Settle)
+                {
+                    phase.Times.Add((now - lastTicks) * 1000.0 / Stopwatch.Frequency);
+                    if (inRound == RoundFrames - 1)
+                    {
+                        phase.Allocated += GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                        phase.AllocatedFrames += RoundFrames - 1 - Settle;
+                    }
+                }
+            }
+
+            lastTicks = now;
+            frame++;
+        };
+        if (host.Run() != 0)
+        {
+            Console.WriteLine("station-frames: no window (run under xvfb-run -s \"-screen 0 1280x720x24\")");
+            return;
+        }
+
+        Console.WriteLine($"station-frames: '{resolved}' at 1280x720, {portals.Length} portals, one run, {phases[0].Times.Count} frames per line taken in turns");
+        foreach (var ph in phases)
+        {
+            Console.WriteLine($"  {ph.Name,-24} median {ph.Median,6:F2} ms  p95 {ph.P95,6:F2} ms  {1000.0 / ph.Median,5:F0} fps  {ph.Views,2} views  {ph.Draws,4} draws ({ph.GlDraws} sent)  {ph.AllocatedPerFrame:F1} B per frame");
+        }
+
+        Console.WriteLine($"  recursion 1 costs {phases[1].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[2].Median / phases[0].Median:F2}x the portal-free frame");
+    }
+
+    private sealed class Phase(string name, int recursion)
+    {
+        public string Name { get; } = name;
+
+        /// <summary>0: portals off.</summary>
+        public int Recursion { get; } = recursion;
+
+        public List<double> Times { get; } = new(Measured * 2);
+
+        public int Views { get; set; }
+
+        public int Draws { get; set; }
+
+        public int GlDraws { get; set; }
+
+        public long Allocated { get; set; }
+
+        public int AllocatedFrames { get; set; }
+
+        public double AllocatedPerFrame => AllocatedFrames == 0 ? 0 : Allocated / (double)AllocatedFrames;
+
+        public double Median => Sorted()[Times.Count / 2];
+
+        public double P95 => Sorted()[(int)(Times.Count * 0.95)];
+
+        private List<double> Sorted()
+        {
+            Times.Sort();
+            return Times;
+        }
+    }
+
+    /// <summary>Which scene names a build registers, without opening a window.</summary>
+    private sealed class SceneManagerProbe
+    {
+        public string? FirstKnown(string[] names)
+        {
+            var options = new RuntimeOptions { Seed = 1, LogToConsole = false };
+            Backend.ConfigureHeadless(options);
+            using var runtime = new Runtime(options);
+            GameScenes.RegisterAll(runtime.Scenes);
+            foreach (var n in names)
+            {
+                string? r = GameScenes.Resolve(runtime.Scenes, n);
+                if (r != null)
+                {
+                    return r;
+                }
+            }
+
+            return null;
+        }
+    }
+}
