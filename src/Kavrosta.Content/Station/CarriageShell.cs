@@ -9,7 +9,7 @@ namespace Kavrosta.Content;
 /// One static, lightmapped piece of the carriage: where it goes in the scene, its mesh and material, and
 /// the box the player bumps into (if any), in the piece's own axes.
 /// </summary>
-internal sealed record ShellPart(string Parent, string Name, Mesh Mesh, Material Material, Vector3 Position, Quaternion Rotation, Vector3? Collider = null);
+internal sealed record ShellPart(string Parent, string Name, Mesh Mesh, Material Material, Vector3 Position, Quaternion Rotation, Vector3? Collider = null, bool Baked = true);
 
 /// <summary>
 /// The carriage's fixed shell: floor, ceiling, side walls around the window openings, end walls round
@@ -199,7 +199,8 @@ internal static class CarriageShell
         {
             foreach (float z in PoleZ)
             {
-                parts.Add(new ShellPart(Root + "/Poles", "Pole", pole, m.Steel, new Vector3(x, Height * 0.5f, z), Quaternion.Identity, new Vector3(0.05f, Height, 0.05f)));
+                // Thin steel is lit like the moving things: a lightmap chart this small only smears.
+                parts.Add(new ShellPart(Root + "/Poles", "Pole", pole, m.Steel, new Vector3(x, Height * 0.5f, z), Quaternion.Identity, new Vector3(0.05f, Height, 0.05f), Baked: false));
             }
         }
     }
@@ -211,10 +212,10 @@ internal static class CarriageShell
         var bracket = MeshBuilder.Cylinder(0.012f, Height - RailY, 8, capped: false);
         foreach (float x in new[] { -RailX, RailX })
         {
-            parts.Add(new ShellPart(Root + "/Rails", "Rail", rail, m.Steel, new Vector3(x, RailY, 0f), Quaternion.Identity));
+            parts.Add(new ShellPart(Root + "/Rails", "Rail", rail, m.Steel, new Vector3(x, RailY, 0f), Quaternion.Identity, Baked: false));
             for (float z = -HalfLength + 0.6f; z <= HalfLength - 0.5f; z += 2.75f)
             {
-                parts.Add(new ShellPart(Root + "/Rails", "Bracket", bracket, m.Steel, new Vector3(x, (RailY + Height) * 0.5f, z), Quaternion.Identity));
+                parts.Add(new ShellPart(Root + "/Rails", "Bracket", bracket, m.Steel, new Vector3(x, (RailY + Height) * 0.5f, z), Quaternion.Identity, Baked: false));
             }
         }
     }

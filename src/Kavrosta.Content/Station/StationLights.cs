@@ -18,7 +18,7 @@ internal static class StationLights
             {
                 var c = CarriageShell.LampCentre(side, i) - new Vector3(0f, 0.03f, 0f);
                 var half = new Vector3(0f, 0f, CarriageShell.LampLength * 0.5f - 0.1f);
-                lights.Add(BakeLight.Strip(c - half, c + half, LampColour, 2.6f, 9f));
+                lights.Add(BakeLight.Strip(c - half, c + half, LampColour, 1.3f, 9f));
             }
         }
 

@@ -86,6 +86,6 @@ internal static class StationPreparation
         return new StationPrepared { Materials = materials, Shell = shell, Lightmaps = result.Lightmaps, Charts = charts, FromCache = result.FromCache };
     }
 
-    /// <summary>Glass and other see-through pieces take no part in the bake.</summary>
-    private static bool Baked(ShellPart part, StationMaterials m) => !part.Material.IsTransparent;
+    /// <summary>Thin steel and see-through pieces take no part in the bake.</summary>
+    private static bool Baked(ShellPart part, StationMaterials m) => part.Baked && !part.Material.IsTransparent;
 }

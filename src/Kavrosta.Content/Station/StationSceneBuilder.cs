@@ -13,9 +13,9 @@ namespace Kavrosta.Content;
 public static class StationSceneBuilder
 {
     public static SceneDefinition Definition() =>
-        new(BuildIndex, SceneName, (scene, prepared) => Build(scene, prepared as StationPrepared), Prepare);
+        new(BuildIndex, SceneName, (scene, prepared) => Build(scene, prepared as StationPrepared), PrepareStep);
 
-    private static object Prepare(IProgress<float> progress) => StationPreparation.Prepare(progress, null, LightmapBaker.DefaultCacheFolder);
+    internal static object PrepareStep(IProgress<float> progress) => StationPreparation.Prepare(progress, null, LightmapBaker.DefaultCacheFolder);
 
     internal static StationScene Build(Scene scene, StationPrepared? prepared)
     {
@@ -55,6 +55,9 @@ public static class StationSceneBuilder
         LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         var rig = PlayerRigBuilder.Build(scene, Spawn, Quaternion.Identity);
+        // The player has no visible body; the portals still clone "the body's meshes" when it enters
+        // them, so it gets an empty one to clone.
+        rig.Controller.graphicsObject = scene.CreateObject("Graphics", rig.Player.Transform);
         // The doors' use surfaces are gaze-only: the body walks through them.
         rig.Capsule.CollisionMask = rig.Capsule.CollisionMask.Without(Layers.Interactable);
 
