@@ -50,7 +50,7 @@ internal static class CarriageShell
         foreach (int side in new[] { -1, 1 })
         {
             SideWall(parts, m, side, wallUv);
-            Benches_(parts, m, side);
+            BenchRuns(parts, m, side);
         }
 
         foreach (bool b in new[] { false, true })
@@ -84,7 +84,7 @@ internal static class CarriageShell
         }
     }
 
-    private static void Benches_(List<ShellPart> parts, StationMaterials m, int side)
+    private static void BenchRuns(List<ShellPart> parts, StationMaterials m, int side)
     {
         string parent = side < 0 ? "BenchesLeft" : "BenchesRight";
         float wall = side * HalfWidth;
@@ -230,15 +230,20 @@ internal static class CarriageShell
         {
             for (int i = 0; i < LampZ.Length; i++)
             {
-                parts.Add(new ShellPart(PropsPath + "/Lamps", LampName(side, i), strip, m.Lamp, LampCentre(side, i), Quaternion.Identity));
+                parts.Add(new ShellPart(PropsPath + "/Lamps", LampName(side, i), strip, m.Lamp, LampCentre(side, i), LampRotation));
             }
         }
     }
 
     public static Vector3 LampCentre(int side, int i) => new(side * LampX, Height - LampDrop * 0.5f, LampZ[i]);
 
-    /// <summary>A lamp diffuser: the texture across its underside, its sides a sliver of it.</summary>
-    public static Mesh LampMesh() => StationMeshes.Panel(new Vector3(0.14f, LampDrop, LampLength), 3, new Rect(0, 0, 1, 1), new Rect(0.4f, 0.45f, 0.05f, 0.05f));
+    /// <summary>
+    /// A lamp diffuser, long along its X (turned by <see cref="LampRotation"/> to run along the carriage):
+    /// the picture across its underside, its sides a sliver of it.
+    /// </summary>
+    public static Mesh LampMesh() => StationMeshes.Panel(new Vector3(LampLength, LampDrop, 0.14f), 3, new Rect(0, 0, 1, 1), new Rect(0.4f, 0.45f, 0.05f, 0.05f));
+
+    public static readonly Quaternion LampRotation = Rotations.Euler(0f, 90f, 0f);
 
     /// <summary>A mesh with nothing in it, for collider-only pieces.</summary>
     public static readonly Mesh Empty = new("Empty");

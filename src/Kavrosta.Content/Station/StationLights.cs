@@ -9,7 +9,11 @@ internal static class StationLights
 {
     public static readonly Color LampColour = new(1f, 0.95f, 0.86f);
 
-    public static BakeLight[] Bake()
+    /// <summary>How bright the lamps are in the dark state, against the bright one.</summary>
+    public const float DarkFactor = 0.12f;
+
+    /// <param name="brightness">1 for the bright state, <see cref="DarkFactor"/> for the dark one.</param>
+    public static BakeLight[] Bake(float brightness)
     {
         var lights = new List<BakeLight>();
         foreach (int side in new[] { -1, 1 })
@@ -18,13 +22,13 @@ internal static class StationLights
             {
                 var c = CarriageShell.LampCentre(side, i) - new Vector3(0f, 0.03f, 0f);
                 var half = new Vector3(0f, 0f, CarriageShell.LampLength * 0.5f - 0.1f);
-                lights.Add(BakeLight.Strip(c - half, c + half, LampColour, 1.3f, 9f));
+                lights.Add(BakeLight.Strip(c - half, c + half, LampColour, 1.3f * brightness, 9f));
             }
         }
 
         foreach (float s in new[] { -1f, 1f })
         {
-            lights.Add(BakeLight.Point(new Vector3(0f, GangwayHeight - 0.08f, s * (EndWallOuterZ + 0.35f)), new Color(0.95f, 0.88f, 0.72f), 0.35f, 3f));
+            lights.Add(BakeLight.Point(new Vector3(0f, GangwayHeight - 0.08f, s * (EndWallOuterZ + 0.35f)), new Color(0.95f, 0.88f, 0.72f), 0.35f * brightness, 3f));
         }
 
         return lights.ToArray();

@@ -14,44 +14,51 @@ internal sealed class StationMaterials
 
     public StationMaterials(int seed)
     {
-        Wall = Lit("Wall", CarriageArt.WallPanel(seed));
-        Floor = Lit("Floor", CarriageArt.Floor(seed));
-        Ceiling = Lit("Ceiling", CarriageArt.CeilingPanel(seed));
-        EndWall = Lit("End wall", Clamped(CarriageArt.EndWall(seed)));
-        Fabric = Lit("Bench fabric", CarriageArt.BenchFabric(seed));
-        Steel = Lit("Steel", CarriageArt.Steel(seed));
+        var art = CarriageTextures.Build(seed);
+        Textures = art;
+        Wall = Lit("Wall", art.WallPanel);
+        Floor = Lit("Floor", art.Floor);
+        Ceiling = Lit("Ceiling", art.CeilingPanel);
+        EndWall = Lit("End wall", art.EndWall);
+        Fabric = Lit("Bench fabric", art.BenchFabric);
+        Steel = Lit("Steel", art.Steel);
         Steel.SetFloat("_Glossiness", 0.35f);
-        BenchFrame = Lit("Bench frame", CarriageArt.Steel(seed + 1));
-        BenchFrame.Color = new Color(0.55f, 0.56f, 0.58f);
-        DoorLeaf = Lit("Door leaf", Clamped(CarriageArt.DoorLeaf(seed)));
+        BenchFrame = Lit("Bench frame", art.Steel, new Color(0.55f, 0.56f, 0.58f));
+        DoorLeaf = Lit("Door leaf", art.DoorLeaf);
         Rubber = Lit("Rubber", null, new Color(0.07f, 0.07f, 0.075f));
         Gangway = Lit("Gangway bellows", StationArt.Bellows(seed));
-        Glass = new Material(Shaders.Lit) { Name = "Window glass", MainTexture = StationArt.Glass(seed), Transparent = true };
+        Glass = new Material(Shaders.Lit) { Name = "Window glass", MainTexture = art.WindowGlass, Transparent = true };
         Glass.SetFloat("_Glossiness", 0.6f);
-        Lamp = Emissive("Lamp", StationArt.LampStrip(seed), new Color(1f, 0.97f, 0.9f));
-        RedLamp = Emissive("Red lamp", StationArt.LampStrip(seed), new Color(1f, 0.12f, 0.08f));
+        Lamp = Emissive("Lamp", art.LampStrip, new Color(1f, 0.97f, 0.9f));
+        RedLamp = Emissive("Red lamp", art.LampStrip, new Color(1f, 0.12f, 0.08f));
         GangwayLamp = Emissive("Gangway lamp", null, new Color(0.9f, 0.85f, 0.7f));
         ExitSign = Emissive("Exit sign", StationArt.ExitSign(), Color.White);
         ExitSignOff = Lit("Exit sign (off)", StationArt.ExitSign(), new Color(0.25f, 0.25f, 0.25f));
-        Tunnel = new Material(Shaders.Unlit) { Name = "Tunnel", MainTexture = StationArt.TunnelWall(seed) };
-        TunnelLight = Emissive("Tunnel light", StationArt.TunnelLight(seed), new Color(1f, 0.85f, 0.6f));
+        EmergencySign = Lit("Emergency sign", art.EmergencySign);
+        Tunnel = new Material(Shaders.Unlit) { Name = "Tunnel", MainTexture = art.TunnelWall };
+        TunnelLight = Emissive("Tunnel light", art.TunnelLight, new Color(1f, 0.9f, 0.75f));
+        TunnelLight.Transparent = true;
         Mannequin = Lit("Mannequin", null, new Color(0.06f, 0.055f, 0.06f));
         Bag = Lit("Bag", StationArt.BagFabric(seed), new Color(0.45f, 0.28f, 0.18f));
-        Handprint = new Material(Shaders.Lit) { Name = "Handprint", MainTexture = StationArt.Handprint(seed), Transparent = true };
-        RouteMap = Lit("Route map", StationArt.RouteMap(seed));
+        Handprint = Decal("Handprint", art.Handprint);
+        BloodSmear = Decal("Blood smear", art.BloodSmear);
+        RouteMap = Lit("Route map", art.RouteMap);
         for (int i = 0; i < PosterCount; i++)
         {
-            Posters[i] = Lit("Poster " + i, StationArt.Poster(i, seed, altered: false));
-            AlteredPosters[i] = Lit("Poster " + i + " (altered)", StationArt.Poster(i, seed, altered: true));
+            Posters[i] = Lit("Poster " + i, art.Posters[i]);
+            AlteredPosters[i] = Lit("Poster " + i + " (altered)", art.AlteredPosters[i]);
         }
 
         for (int n = 0; n < Plates.Length; n++)
         {
-            Plates[n] = Lit("Plate " + n, StationArt.NumberPlate(n, seed, odd: false));
+            Plates[n] = Lit("Plate " + n, art.PersianNumberPlates[n]);
         }
 
-        OddPlate = Lit("Plate (wrong)", StationArt.NumberPlate(4, seed, odd: true));
+        OddPlate = Lit("Plate (wrong)", art.PersianAnomalyPlates[4]);
     }
+
+    /// <summary>The pictures, owned by the scene that uses them.</summary>
+    public CarriageTextures Textures { get; }
 
     public Material Wall { get; }
     public Material Floor { get; }
@@ -74,6 +81,8 @@ internal sealed class StationMaterials
     public Material Mannequin { get; }
     public Material Bag { get; }
     public Material Handprint { get; }
+    public Material BloodSmear { get; }
+    public Material EmergencySign { get; }
     public Material RouteMap { get; }
     public Material[] Posters { get; } = new Material[PosterCount];
     public Material[] AlteredPosters { get; } = new Material[PosterCount];
@@ -93,9 +102,7 @@ internal sealed class StationMaterials
         return m;
     }
 
-    private static Texture2D Clamped(Texture2D t)
-    {
-        t.WrapMode = TextureWrapMode.Clamp;
-        return t;
-    }
+    /// <summary>A see-through picture laid just off a surface; drawn after the opaque world, writing no depth.</summary>
+    private static Material Decal(string name, Texture2D texture) =>
+        new(Shaders.Lit) { Name = name, MainTexture = texture, Transparent = true };
 }

@@ -24,7 +24,7 @@ public enum BoxFaces
 /// </summary>
 internal static class StationMeshes
 {
-    public static Mesh WorldBox(Vector3 min, Vector3 max, float uvPerMetre, BoxFaces faces = BoxFaces.All, Vector2 uvOffset = default)
+    public static Mesh WorldBox(Vector3 min, Vector3 max, float uvPerMetre, BoxFaces faces = BoxFaces.All, Vector2 uvOffset = default, float? vPerMetre = null)
     {
         var centre = (min + max) * 0.5f;
         var half = (max - min) * 0.5f;
@@ -60,7 +60,7 @@ internal static class StationMeshes
                     var w = centre + p;
                     pos.Add(p);
                     nor.Add(n);
-                    uv.Add(new Vector2(Vector3.Dot(w, a), Vector3.Dot(w, b)) * uvPerMetre + uvOffset);
+                    uv.Add(new Vector2(Vector3.Dot(w, a) * uvPerMetre, Vector3.Dot(w, b) * (vPerMetre ?? uvPerMetre)) + uvOffset);
                 }
             }
 

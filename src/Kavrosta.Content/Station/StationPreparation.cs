@@ -15,6 +15,9 @@ internal sealed class StationPrepared
 
     public required LightmapData[] Lightmaps { get; init; }
 
+    /// <summary>The same pages lit as the dark state lights them: the lamps down to a glow.</summary>
+    public required LightmapData[] DarkLightmaps { get; init; }
+
     /// <summary>Per shell piece (same order as <see cref="Shell"/>): lightmap index (−1 for none) and scale-offset.</summary>
     public required (int Index, Vector4 ScaleOffset)[] Charts { get; init; }
 
@@ -58,7 +61,7 @@ internal static class StationPreparation
         for (int i = 0; i < shell.Count; i++)
         {
             var part = shell[i];
-            if (part.Mesh.VertexCount == 0 || !Baked(part, materials))
+            if (part.Mesh.VertexCount == 0 || !Baked(part))
             {
                 continue;
             }
@@ -74,7 +77,14 @@ internal static class StationPreparation
         }
 
         var baker = new LightmapBaker(BakeSettings, cacheFolder, log);
-        var result = baker.Bake(renderers, StationLights.Bake());
+        var result = baker.Bake(renderers, StationLights.Bake(1f));
+        progress?.Report(0.75f);
+
+        // The dark set: same charts (the baker keeps the layout of geometry it has seen), lamps dimmed.
+        var lampGlow = materials.Lamp.GetColor("_EmissiveColorMulti");
+        materials.Lamp.SetColor("_EmissiveColorMulti", lampGlow * StationLights.DarkFactor);
+        var dark = baker.Bake(renderers, StationLights.Bake(StationLights.DarkFactor));
+        materials.Lamp.SetColor("_EmissiveColorMulti", lampGlow);
         var charts = new (int, Vector4)[shell.Count];
         Array.Fill(charts, (-1, new Vector4(1, 1, 0, 0)));
         for (int k = 0; k < renderers.Count; k++)
@@ -83,9 +93,17 @@ internal static class StationPreparation
         }
 
         progress?.Report(1f);
-        return new StationPrepared { Materials = materials, Shell = shell, Lightmaps = result.Lightmaps, Charts = charts, FromCache = result.FromCache };
+        return new StationPrepared
+        {
+            Materials = materials,
+            Shell = shell,
+            Lightmaps = result.Lightmaps,
+            DarkLightmaps = dark.Lightmaps,
+            Charts = charts,
+            FromCache = result.FromCache && dark.FromCache,
+        };
     }
 
     /// <summary>Thin steel and see-through pieces take no part in the bake.</summary>
-    private static bool Baked(ShellPart part, StationMaterials m) => part.Baked && !part.Material.IsTransparent;
+    private static bool Baked(ShellPart part) => part.Baked && !part.Material.IsTransparent;
 }

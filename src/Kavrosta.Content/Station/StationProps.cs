@@ -24,7 +24,7 @@ internal static class StationProps
         Signs(scene, m);
         Figure(scene, m);
         Bag(scene, m);
-        Handprint(scene, m);
+        Decals(scene, m);
         RedLamps(scene, m);
     }
 
@@ -63,15 +63,17 @@ internal static class StationProps
             new Vector3(1.3f, 0.32f, PanelDepth), m.RouteMap);
     }
 
+    public static readonly Vector2 PlateSize = new(0.24f, 0.24f);
+
     private static void Plates(Scene scene, StationMaterials m)
     {
         foreach (bool sideB in new[] { true, false })
         {
             string group = sideB ? "PlateB" : "PlateA";
-            EndWallPanel(scene, group, "Plate", sideB, 0f, (DoorwayHeight + Height) * 0.5f, new Vector2(0.3f, 0.2f), m.Plates[0], active: true);
+            EndWallPanel(scene, group, "Plate", sideB, 0f, (DoorwayHeight + Height) * 0.5f, PlateSize, m.Plates[0], active: true);
         }
 
-        EndWallPanel(scene, "PlateB", "Wrong", true, 0f, (DoorwayHeight + Height) * 0.5f, new Vector2(0.3f, 0.2f), m.OddPlate, active: false);
+        EndWallPanel(scene, "PlateB", "Wrong", true, 0f, (DoorwayHeight + Height) * 0.5f, PlateSize, m.OddPlate, active: false);
     }
 
     /// <summary>The two rails' straps, each rail in a back and a front half: "Straps/LeftBack" … "Straps/RightFront".</summary>
@@ -188,14 +190,27 @@ internal static class StationProps
         root.SetActive(false);
     }
 
-    /// <summary>A handprint on the inside of the right-hand window ahead (window 5), a centimetre off the glass.</summary>
-    private static void Handprint(Scene scene, StationMaterials m)
+    /// <summary>
+    /// Decals: a handprint on the inside of the right-hand window ahead (window 5), a blood smear on the
+    /// left-hand post between windows 5 and 6, and the emergency sign on the left post between windows 1
+    /// and 2. They are see-through pictures a centimetre off their surface that write no depth.
+    /// </summary>
+    private static void Decals(Scene scene, StationMaterials m)
     {
         float z = WindowCentreZ(5);
-        var o = scene.CreateObject("Print", Group(scene, "Handprint").Transform);
-        o.Transform.SetPositionAndRotation(new Vector3(HalfWidth - 0.01f, 1.42f, z + 0.2f), Rotations.Euler(0f, 90f, 8f));
-        o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(0.2f, 0.2f);
-        o.AddComponent<MeshRenderer>().SharedMaterial = m.Handprint;
+        Decal(scene, "Handprint", "Print", new Vector3(HalfWidth - 0.01f, 1.42f, z + 0.2f), Rotations.Euler(0f, 90f, 8f), 0.22f, m.Handprint);
+        float post = (WindowCentreZ(5) + WindowCentreZ(6)) * 0.5f;
+        Decal(scene, "BloodSmear", "Smear", new Vector3(-HalfWidth + 0.01f, 1.35f, post), Rotations.Euler(0f, -90f, -15f), 0.42f, m.BloodSmear);
+        float first = (WindowCentreZ(1) + WindowCentreZ(2)) * 0.5f;
+        Panel(scene, "Emergency", "Sign", new Vector3(-HalfWidth + PanelDepth * 0.5f, 1.5f, first), Rotations.Euler(0f, -90f, 0f), new Vector3(0.24f, 0.24f, PanelDepth), m.EmergencySign);
+    }
+
+    private static void Decal(Scene scene, string group, string name, Vector3 position, Quaternion rotation, float size, Material material)
+    {
+        var o = scene.CreateObject(name, Group(scene, group).Transform);
+        o.Transform.SetPositionAndRotation(position, rotation);
+        o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(size, size);
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
         o.SetActive(false);
     }
 
@@ -209,7 +224,7 @@ internal static class StationProps
             for (int i = 0; i < CarriageShell.LampZ.Length; i++)
             {
                 var o = scene.CreateObject(CarriageShell.LampName(side, i) + "Red", lamps);
-                o.Transform.Position = CarriageShell.LampCentre(side, i);
+                o.Transform.SetPositionAndRotation(CarriageShell.LampCentre(side, i), CarriageShell.LampRotation);
                 o.AddComponent<MeshFilter>().SharedMesh = strip;
                 o.AddComponent<MeshRenderer>().SharedMaterial = m.RedLamp;
                 o.SetActive(false);

@@ -23,9 +23,11 @@ public static class StationSceneBuilder
         Data.ResetAll();
         prepared ??= StationPreparation.Prepare(null, runtime.Log, LightmapBaker.DefaultCacheFolder);
         var m = prepared.Materials;
+        scene.Own(m.Textures);
         var graphics = runtime.Graphics;
         graphics.LightmapSettings.Lightmaps = prepared.Lightmaps;
-        RegisterLightmaps(runtime.Resources, prepared.Lightmaps);
+        RegisterLightmaps(runtime.Resources, "BLightmap", prepared.Lightmaps);
+        RegisterLightmaps(runtime.Resources, "DLightmap", prepared.DarkLightmaps);
         StationLights.ApplyDynamic(graphics);
 
         BuildShell(scene, prepared);
@@ -43,6 +45,11 @@ public static class StationSceneBuilder
         PortalPairBuilder.Link(portalA, portalB);
 
         var sound = scene.Own(StationSounds.DoorSlide());
+        var ride = Path(scene, CarriagePath).AddComponent<AudioSource>();
+        ride.Clip = scene.Own(StationSounds.Rumble());
+        ride.Loop = true;
+        ride.Volume = 0.35f;
+        ride.PlayOnAwake = true;
         var doorA = StationDoors.Build(scene, m, sideB: false, sound);
         var doorB = StationDoors.Build(scene, m, sideB: true, sound);
 
@@ -55,9 +62,6 @@ public static class StationSceneBuilder
         LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         var rig = PlayerRigBuilder.Build(scene, Spawn, Quaternion.Identity);
-        // The player has no visible body; the portals still clone "the body's meshes" when it enters
-        // them, so it gets an empty one to clone.
-        rig.Controller.graphicsObject = scene.CreateObject("Graphics", rig.Player.Transform);
         // The doors' use surfaces are gaze-only: the body walks through them.
         rig.Capsule.CollisionMask = rig.Capsule.CollisionMask.Without(Layers.Interactable);
 
@@ -77,6 +81,7 @@ public static class StationSceneBuilder
             Tunnel = tunnel,
             Materials = m,
             LightmapsFromCache = prepared.FromCache,
+            DarkLightmaps = prepared.DarkLightmaps,
         };
     }
 
@@ -141,19 +146,19 @@ public static class StationSceneBuilder
         }
     }
 
-    /// <summary>The bright set under the paths the lighting looks for ("LightMaps/BLightmap-{i}_comp_light" and "_comp_dir").</summary>
-    private static void RegisterLightmaps(Resources resources, LightmapData[] maps)
+    /// <summary>A lighting set under the paths the lighting looks for ("LightMaps/{set}-{i}_comp_light" and "_comp_dir").</summary>
+    private static void RegisterLightmaps(Resources resources, string set, LightmapData[] maps)
     {
         for (int i = 0; i < maps.Length; i++)
         {
             if (maps[i].LightmapColor is { } c)
             {
-                resources.Register($"LightMaps/BLightmap-{i}_comp_light", c);
+                resources.Register($"LightMaps/{set}-{i}_comp_light", c);
             }
 
             if (maps[i].LightmapDir is { } d)
             {
-                resources.Register($"LightMaps/BLightmap-{i}_comp_dir", d);
+                resources.Register($"LightMaps/{set}-{i}_comp_dir", d);
             }
         }
     }
@@ -173,4 +178,7 @@ public sealed class StationScene
     public required TunnelLights Tunnel { get; init; }
     internal StationMaterials Materials { get; init; } = null!;
     public bool LightmapsFromCache { get; init; }
+
+    /// <summary>The dark lighting set, also registered as "LightMaps/DLightmap-{i}_comp_light".</summary>
+    public LightmapData[] DarkLightmaps { get; init; } = Array.Empty<LightmapData>();
 }

@@ -15,7 +15,7 @@ internal static class StationTunnel
     public const float WallX = 2.6f;
     public const float Bottom = -0.7f;
     public const float Top = 3.3f;
-    public const float LampY = 2.35f;
+    public const float LampY = 1.55f;
     public const float Spacing = Period / 4f;
     public const float Length = 3f * Period;
 
@@ -24,14 +24,17 @@ internal static class StationTunnel
         var root = StationSceneBuilder.Path(scene, TunnelPath);
         float uv = 1f / Spacing;
         float z0 = -Length * 0.5f, z1 = Length * 0.5f;
-        Part(scene, root, "WallRight", new Vector3(WallX, Bottom, z0), new Vector3(WallX + 0.2f, Top, z1), uv, BoxFaces.NegX, m.Tunnel);
-        // Mirrored texture density on the left, so both walls scroll backwards with one offset.
-        Part(scene, root, "WallLeft", new Vector3(-WallX - 0.2f, Bottom, z0), new Vector3(-WallX, Top, z1), -uv, BoxFaces.PosX, m.Tunnel);
+        // One tile of the wall picture spans the wall's height; the left wall's U runs mirrored, so both
+        // walls scroll backwards with one offset.
+        float v = 1f / (Top - Bottom);
+        var vOffset = new Vector2(0f, -Bottom * v);
+        Part(scene, root, "WallRight", new Vector3(WallX, Bottom, z0), new Vector3(WallX + 0.2f, Top, z1), uv, BoxFaces.NegX, m.Tunnel, vOffset, v);
+        Part(scene, root, "WallLeft", new Vector3(-WallX - 0.2f, Bottom, z0), new Vector3(-WallX, Top, z1), -uv, BoxFaces.PosX, m.Tunnel, vOffset, v);
         Part(scene, root, "Floor", new Vector3(-WallX, Bottom - 0.2f, z0), new Vector3(WallX, Bottom, z1), uv, BoxFaces.PosY, m.Tunnel);
         Part(scene, root, "Roof", new Vector3(-WallX, Top, z0), new Vector3(WallX, Top + 0.2f, z1), uv, BoxFaces.NegY, m.Tunnel);
 
         var lights = new List<Transform?>();
-        var quad = MeshBuilder.Quad(0.5f, 0.22f);
+        var quad = MeshBuilder.Quad(0.7f, 0.3f);
         int count = (int)MathF.Round(Length / Spacing);
         foreach (int side in new[] { -1, 1 })
         {
@@ -56,11 +59,12 @@ internal static class StationTunnel
         return mover;
     }
 
-    private static void Part(Scene scene, SceneObject root, string name, Vector3 min, Vector3 max, float uv, BoxFaces faces, Material material)
+    private static void Part(Scene scene, SceneObject root, string name, Vector3 min, Vector3 max, float uv, BoxFaces faces, Material material,
+        Vector2 offset = default, float? v = null)
     {
         var o = scene.CreateObject(name, root.Transform);
         o.Transform.Position = (min + max) * 0.5f;
-        o.AddComponent<MeshFilter>().SharedMesh = StationMeshes.WorldBox(min, max, uv, faces);
+        o.AddComponent<MeshFilter>().SharedMesh = StationMeshes.WorldBox(min, max, uv, faces, offset, v);
         o.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 }

@@ -14,9 +14,16 @@ public static class StationViews
     public const string Front = "station-front";
     public const string Back = "station-back";
     public const string Gangway = "station-gangway";
+    public const string Seam = "station-seam";
+    public const string Ending = "station-ending";
+    public const string Figure = "station-figure";
+    public const string Dark = "station-dark";
 
     /// <summary>Just beyond the no-back volume (which would close the door) and the gaze's reach.</summary>
     public const float ViewDistance = NoBackFar + 0.5f;
+
+    /// <summary>How far short of the portal plane the seam view stands (KAVROSTA_SEAM_DISTANCE overrides it).</summary>
+    private static float SeamDistance => float.TryParse(Environment.GetEnvironmentVariable("KAVROSTA_SEAM_DISTANCE"), System.Globalization.CultureInfo.InvariantCulture, out float d) ? d : 1.0f;
 
     public static void Register(SceneManager scenes)
     {
@@ -24,13 +31,37 @@ public static class StationViews
         scenes.Register(View(111, Back, new Vector3(0f, 0f, -HalfLength + ViewDistance), 180f, openA: true));
         // Just arrived through the front portal: in the back gangway, facing the closed back door.
         scenes.Register(View(112, Gangway, new Vector3(0f, 0f, -PortalZ + 0.15f), 0f));
+        // In the front gangway, a metre short of the portal plane, looking at the seam where it begins.
+        scenes.Register(View(113, Seam, new Vector3(0.2f, 0f, PortalZ - SeamDistance), 25f, openB: true));
+        // From the spawn point: the final design, and the design with the dark figure on the bench.
+        scenes.Register(View(114, Ending, Spawn, 0f, design: -1));
+        scenes.Register(View(115, Figure, Spawn, 0f, design: 1));
+        scenes.Register(View(116, Dark, Spawn, 0f, dark: true));
     }
 
-    private static SceneDefinition View(int index, string name, Vector3 feet, float yaw, bool openA = false, bool openB = false) =>
+    /// <param name="design">A catalogue design to show instead of the default (its level number), −1 for the final design, 0 for none.</param>
+    private static SceneDefinition View(int index, string name, Vector3 feet, float yaw, bool openA = false, bool openB = false, int design = 0, bool dark = false) =>
         new(index, name, (scene, prepared) =>
         {
             var station = StationSceneBuilder.Build(scene, prepared as StationPrepared);
             station.Rig.Player.Transform.SetPositionAndRotation(feet, Rotations.Euler(0f, yaw, 0f));
+            if (design != 0)
+            {
+                // The level manager applies its default design when it starts; hand it this one instead.
+                var level = station.Level;
+                level.defaultLevel = design < 0 ? level.finalLevel : level.levels.First(l => l.levelNumber == design);
+            }
+
+            if (dark)
+            {
+                // What the lighting's dark state would show: the dark set and the lamps down to a glow.
+                var graphics = scene.Runtime.Graphics;
+                graphics.LightmapSettings.Lightmaps = station.DarkLightmaps;
+                graphics.AmbientColor *= StationLights.DarkFactor * 2f;
+                graphics.LightColor *= StationLights.DarkFactor;
+                station.Materials.Lamp.SetColor("_EmissiveColorMulti", new Color(0.25f, 0.25f, 0.25f));
+            }
+
             if (openA)
             {
                 Data.isOpenA = true;
