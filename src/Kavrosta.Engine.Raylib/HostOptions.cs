@@ -16,4 +16,8 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; set; }
 
     public bool Fullscreen { get; set; }
+
+    /// <summary>4× multisampling of the window. Render textures are never multisampled; tests that compare
+    /// a picture drawn through one with a direct render turn it off so edges match too.</summary>
+    public bool Antialiasing { get; set; } = true;
 }

@@ -27,7 +27,12 @@ public sealed class RaylibHost
     public int Run()
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         if (runtime.Application.VSyncCount > 0)
         {
             flags |= ConfigFlags.VSyncHint;
