@@ -7,7 +7,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
 {
     private const int CullGlFront = 0, CullGlBack = 1, CullNone = 2;
 
-    private void StartPass(uint fbo, int width, int height, CameraClearFlags clear, Color background)
+    private void StartPass(uint fbo, int width, int height, in ViewSetup setup)
     {
         // Anything raylib batched so far (2D) belongs under this pass.
         Rlgl.DrawRenderBatchActive();
@@ -21,6 +21,19 @@ public sealed unsafe partial class RaylibGraphicsDevice
         }
 
         Rlgl.Viewport(0, 0, width, height);
+        // The scissor limits the clear as well as the draws.
+        if (setup.Scissored)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(setup.ScissorX, setup.ScissorY, setup.ScissorWidth, setup.ScissorHeight);
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
+
+        var clear = setup.Clear;
+        var background = setup.Background;
         Rlgl.EnableDepthTest();
         Gl.DepthLessEqual();
         Rlgl.EnableDepthMask();
@@ -51,6 +64,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
     private void EndPass()
     {
         inView = false;
+        Rlgl.DisableScissorTest();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Gl.PolygonOffset(0, 0);

@@ -95,7 +95,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             viewHeight = Rl.GetRenderHeight();
         }
 
-        StartPass(fbo, viewWidth, viewHeight, setup.Clear, setup.Background);
+        StartPass(fbo, viewWidth, viewHeight, setup);
     }
 
     public void Draw(in DrawCommand cmd)

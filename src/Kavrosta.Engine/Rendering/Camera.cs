@@ -52,6 +52,17 @@ public sealed partial class Camera : Behaviour
         set => aspect = value;
     }
 
+    /// <summary>The whole target, in viewport units.</summary>
+    public static readonly Rect FullViewport = new(0f, 0f, 1f, 1f);
+
+    /// <summary>
+    /// The part of the target this camera draws and clears, in viewport units (0..1 from the
+    /// bottom-left); pixels outside keep what they held, and culling uses the smaller frustum through
+    /// the rectangle. For a view of which only a known part is ever shown (a portal's picture is seen
+    /// only inside the partner's screen). The whole target by default.
+    /// </summary>
+    public Rect ScissorRect { get; set; } = FullViewport;
+
     /// <summary>Render texture to draw into; null draws to the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 

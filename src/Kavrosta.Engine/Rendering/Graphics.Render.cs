@@ -127,14 +127,22 @@ public sealed partial class Graphics
         var view = cam.WorldToCameraMatrix;
         var proj = cam.ProjectionMatrix;
         var vp = proj * view;
-        GeometryUtility.CalculateFrustumPlanes(vp, planes);
+        int width = cam.PixelWidth, height = cam.PixelHeight;
+        bool scissored = ScissorPixels(cam.ScissorRect, width, height, out int sx, out int sy, out int sw, out int sh);
+        // Cull against the frustum through the scissor rectangle: nothing outside it can reach its pixels.
+        GeometryUtility.CalculateFrustumPlanes(scissored ? SubViewport(sx, sy, sw, sh, width, height) * vp : vp, planes);
         var eye = cam.Transform.Position;
         var setup = new ViewSetup
         {
             Camera = cam,
             Target = target,
-            Width = cam.PixelWidth,
-            Height = cam.PixelHeight,
+            Width = width,
+            Height = height,
+            Scissored = scissored,
+            ScissorX = sx,
+            ScissorY = sy,
+            ScissorWidth = sw,
+            ScissorHeight = sh,
             View = view,
             Projection = proj,
             ViewProjection = vp,
@@ -148,8 +156,12 @@ public sealed partial class Graphics
 
         opaqueCount = 0;
         transparentCount = 0;
-        CollectChunks(cam.CullingMask, eye);
-        CollectRenderers(cam.CullingMask, eye);
+        if (!scissored || (sw > 0 && sh > 0))
+        {
+            CollectChunks(cam.CullingMask, eye);
+            CollectRenderers(cam.CullingMask, eye);
+        }
+
         opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
         transparent.AsSpan(0, transparentCount).Sort(transparentOrder);
 
@@ -174,6 +186,63 @@ public sealed partial class Graphics
         {
             stats.ScreenViews++;
         }
+    }
+
+    /// <summary>
+    /// Whole pixels covering a viewport rectangle, grown by a pixel against rounding and clamped to the
+    /// target. False when they are the whole target.
+    /// </summary>
+    internal static bool ScissorPixels(Rect r, int width, int height, out int x, out int y, out int w, out int h)
+    {
+        x = 0;
+        y = 0;
+        w = width;
+        h = height;
+        if (r.X <= 0f && r.Y <= 0f && r.XMax >= 1f && r.YMax >= 1f)
+        {
+            return false;
+        }
+
+        int x0 = Math.Clamp((int)MathF.Floor(r.X * width) - 1, 0, width);
+        int y0 = Math.Clamp((int)MathF.Floor(r.Y * height) - 1, 0, height);
+        int x1 = Math.Clamp((int)MathF.Ceiling(r.XMax * width) + 1, 0, width);
+        int y1 = Math.Clamp((int)MathF.Ceiling(r.YMax * height) + 1, 0, height);
+        // An empty, inverted or NaN rectangle draws nothing.
+        if (!(r.Width > 0f && r.Height > 0f && x1 > x0 && y1 > y0))
+        {
+            x0 = Math.Clamp((int)MathF.Floor(r.X * width), 0, width);
+            y0 = Math.Clamp((int)MathF.Floor(r.Y * height), 0, height);
+            x1 = x0;
+            y1 = y0;
+        }
+
+        x = x0;
+        y = y0;
+        w = x1 - x0;
+        h = y1 - y0;
+        return x0 > 0 || y0 > 0 || x1 < width || y1 < height;
+    }
+
+    /// <summary>Clip-space matrix that stretches the pixel rectangle over the whole clip square.</summary>
+    private static Matrix4 SubViewport(int x, int y, int w, int h, int width, int height)
+    {
+        if (w <= 0 || h <= 0)
+        {
+            return Matrix4.Identity;
+        }
+
+        // Rectangle in normalised device coordinates: centre c, half size e.
+        float ex = (float)w / width, ey = (float)h / height;
+        float cx = (2f * x + w) / width - 1f, cy = (2f * y + h) / height - 1f;
+        return new Matrix4
+        {
+            m00 = 1f / ex,
+            m03 = -cx / ex,
+            m11 = 1f / ey,
+            m13 = -cy / ey,
+            m22 = 1f,
+            m33 = 1f,
+        };
     }
 
     private void Submit(DrawItem[] items, int count)

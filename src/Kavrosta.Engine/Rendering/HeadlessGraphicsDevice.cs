@@ -44,7 +44,10 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         }
 
         inView = true;
-        current = new ViewRecord(view.Camera, view.Target, 0, 0);
+        current = new ViewRecord(view.Camera, view.Target, 0, 0)
+        {
+            Scissor = view.Scissored ? new Rect(view.ScissorX, view.ScissorY, view.ScissorWidth, view.ScissorHeight) : null,
+        };
     }
 
     public void Draw(in DrawCommand draw)
@@ -79,4 +82,8 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 }
 
 /// <summary>One recorded camera render.</summary>
-public readonly record struct ViewRecord(Camera Camera, RenderTexture? Target, int Draws, int Triangles);
+public readonly record struct ViewRecord(Camera Camera, RenderTexture? Target, int Draws, int Triangles)
+{
+    /// <summary>The pixels the view was limited to (x, y from the bottom-left), or null for the whole target.</summary>
+    public Rect? Scissor { get; init; }
+}

@@ -39,6 +39,13 @@ public struct ViewSetup
     public RenderTexture? Target;
     public int Width;
     public int Height;
+    /// <summary>
+    /// Whole pixels to draw and clear, from the bottom-left of the target; the rest keeps its pixels.
+    /// Only read while <see cref="Scissored"/>.
+    /// </summary>
+    public int ScissorX, ScissorY, ScissorWidth, ScissorHeight;
+    /// <summary>True when the view covers less than the whole target.</summary>
+    public bool Scissored;
     public Matrix4 View;
     public Matrix4 Projection;
     public Matrix4 ViewProjection;

@@ -36,6 +36,9 @@ public partial class Portal : Behaviour
     private Vector3[] renderPositions = Array.Empty<Vector3>();
     private Quaternion[] renderRotations = Array.Empty<Quaternion>();
 
+    // Per level, the part of the picture that is ever seen: the partner's screen in the view that shows it.
+    private Rect[] renderRects = Array.Empty<Rect>();
+
     /// <summary>World position of this portal's camera.</summary>
     public Vector3 portalCamPos => portalCam!.Transform.Position;
 
@@ -86,6 +89,7 @@ public partial class Portal : Behaviour
         {
             renderPositions = new Vector3[Math.Max(recursionLimit, 0)];
             renderRotations = new Quaternion[renderPositions.Length];
+            renderRects = new Rect[renderPositions.Length];
         }
 
         cam.ProjectionMatrix = player.ProjectionMatrix;
@@ -104,6 +108,8 @@ public partial class Portal : Behaviour
             int renderOrderIndex = recursionLimit - i - 1;
             renderPositions[renderOrderIndex] = localToWorldMatrix.Translation;
             renderRotations[renderOrderIndex] = localToWorldMatrix.Rotation;
+            // This level is seen through the partner's screen in the view one level up (the player's for the first).
+            renderRects[renderOrderIndex] = ScreenRectOfPartner(i == 0 ? player : cam);
 
             cam.Transform.SetPositionAndRotation(renderPositions[renderOrderIndex], renderRotations[renderOrderIndex]);
             startIndex = renderOrderIndex;
@@ -119,6 +125,7 @@ public partial class Portal : Behaviour
             cam.Transform.SetPositionAndRotation(renderPositions[i], renderRotations[i]);
             SetNearClipPlane();
             HandleClipping();
+            cam.ScissorRect = renderRects[i];
             cam.Render();
 
             if (i == startIndex)
@@ -128,6 +135,7 @@ public partial class Portal : Behaviour
         }
 
         screen.ShadowCastingMode = ShadowCastingMode.On;
+        cam.ScissorRect = Camera.FullViewport;
     }
 
     /// <summary>Last pass: slice values for the player's view again, then the screen thickened away from the player.</summary>
@@ -145,6 +153,27 @@ public partial class Portal : Behaviour
     public int SideOfPortal(Vector3 pos) => Math.Sign(Vector3.Dot(pos - Transform.Position, Transform.Forward));
 
     public bool SameSideOfPortal(Vector3 posA, Vector3 posB) => SideOfPortal(posA) == SideOfPortal(posB);
+
+    /// <summary>
+    /// Viewport rectangle of the partner's screen as <paramref name="viewer"/> will draw it: with the
+    /// slab it will have then (thickened away from that viewer), clamped to the view. Only these pixels
+    /// of a picture of this portal are ever sampled.
+    /// </summary>
+    private Rect ScreenRectOfPartner(Camera viewer)
+    {
+        var link = linkedPortal!;
+        var screenT = link.screen!.Transform;
+        var scale = screenT.LocalScale;
+        var position = screenT.LocalPosition;
+        link.ProtectScreenFromClipping(viewer.Transform.Position);
+        var r = CameraUtility.GetScreenRectFromBounds(link.screenMeshFilter!, viewer);
+        // Put the slab back: the overlap test and the passes after this one see what they saw before.
+        screenT.LocalScale = scale;
+        screenT.LocalPosition = position;
+        float x0 = Math.Clamp(r.xMin, 0f, 1f), x1 = Math.Clamp(r.xMax, 0f, 1f);
+        float y0 = Math.Clamp(r.yMin, 0f, 1f), y1 = Math.Clamp(r.yMax, 0f, 1f);
+        return Rect.MinMax(x0, y0, Math.Max(x0, x1), Math.Max(y0, y1));
+    }
 
     /// <summary>(Re)makes the screen-sized view texture when the screen size changed, and hands it out.</summary>
     private void CreateViewTexture()

@@ -58,6 +58,34 @@ public sealed class PortalRenderingTests
     }
 
     [Fact]
+    public void EachLevel_IsScissoredToThePartnersScreenAsTheViewAboveSeesIt_AndTheCameraIsLeftWhole()
+    {
+        using var f = new PortalRoomFixture();
+
+        f.Driver.Step();
+
+        var levels = f.Device.Views.Where(v => v.Target != null).Select(v => v.Scissor!.Value).ToArray();
+        Assert.Equal(5, levels.Length);
+        // The last level is the one the player sees through B: its pixels cover B's doorway on the player's screen.
+        var shown = levels[^1];
+        foreach (var corner in new[] { new Vector3(-0.6f, -1.1f, 0), new Vector3(0.6f, -1.1f, 0), new Vector3(-0.6f, 1.1f, 0), new Vector3(0.6f, 1.1f, 0) })
+        {
+            var p = f.PlayerCamera.WorldToScreenPoint(PortalRoomFixture.BCentre + corner);
+            Assert.InRange(p.X, shown.XMin, shown.XMax);
+            Assert.InRange(p.Y, shown.YMin, shown.YMax);
+        }
+
+        Assert.True(shown.Width < 1280 && shown.Height < 720);
+        // Deeper levels are seen through ever smaller screens.
+        for (int i = 1; i < levels.Length; i++)
+        {
+            Assert.True(levels[i - 1].Width * levels[i - 1].Height < levels[i].Width * levels[i].Height);
+        }
+
+        Assert.Equal(Camera.FullViewport, f.A.portalCam!.ScissorRect);
+    }
+
+    [Fact]
     public void PartnerScreenOutOfView_NothingIsMadeOrTouched_ButOwnScreensAreStillThickened()
     {
         using var f = new PortalRoomFixture(cameraTarget: new Vector3(5, 1.5f, 0));

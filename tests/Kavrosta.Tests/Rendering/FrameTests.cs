@@ -64,6 +64,32 @@ public class FrameTests
         Assert.Equal(1, f.Graphics.Stats.RenderersCulled);
     }
 
+    [Theory]
+    // Viewport rectangle → pixels drawn (grown a pixel against rounding), and which of the left and right boxes draw.
+    [InlineData(0f, 0f, 0.5f, 1f, 0, 0, 641, 720, true, false)]
+    [InlineData(0.5f, 0.25f, 0.5f, 0.5f, 639, 179, 641, 362, false, true)]
+    [InlineData(0.2f, 0.2f, 0f, 0f, 256, 144, 0, 0, false, false)]
+    public void ScissorRect_LimitsThePixels_AndCullsToTheFrustumThroughIt(float x, float y, float w, float h, int px, int py, int pw, int ph, bool left, bool right)
+    {
+        using var f = new RenderFixture();
+        f.Driver.Runtime.Screen.Resize(1280, 720);
+        var cam = f.Camera("Main", Vector3.Zero);
+        cam.ScissorRect = new Rect(x, y, w, h);
+        var l = f.Box("Left", new Vector3(-3, 0, 5));
+        var r = f.Box("Right", new Vector3(3, 0, 5));
+
+        f.Driver.Step();
+
+        Assert.Equal(new Rect(px, py, pw, ph), f.Device.Views[0].Scissor);
+        Assert.Equal(left, f.Device.DrawnMaterials.Contains(l.SharedMaterial!));
+        Assert.Equal(right, f.Device.DrawnMaterials.Contains(r.SharedMaterial!));
+
+        cam.ScissorRect = Engine.Camera.FullViewport;
+        f.Driver.Step();
+        Assert.Null(f.Device.Views[0].Scissor);
+        Assert.Equal(2, f.Device.Views[0].Draws);
+    }
+
     [Fact]
     public void Draws_OpaqueFirst_ThenTransparentBackToFront()
     {
