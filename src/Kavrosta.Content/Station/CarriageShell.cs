@@ -44,8 +44,12 @@ internal static class CarriageShell
         const float wallUv = 1f / Height;
 
         // Floor and ceiling run under and over the end walls.
-        Box(parts, "Floor", "Floor", new Vector3(-HalfWidth - WallThickness, -0.1f, -EndWallOuterZ), new Vector3(HalfWidth + WallThickness, 0f, EndWallOuterZ), 0.8f, m.Floor, BoxFaces.PosY, collide: true);
-        Box(parts, "Ceiling", "Ceiling", new Vector3(-HalfWidth - WallThickness, Height, -EndWallOuterZ), new Vector3(HalfWidth + WallThickness, Height + 0.1f, EndWallOuterZ), 0.6f, m.Ceiling, BoxFaces.NegY, collide: true);
+        // Floor and ceiling pictures span the car's width once (the floor's worn edges and the ceiling's
+        // vent bands are drawn for that), repeating along it.
+        float across = 1f / (2f * HalfWidth);
+        var centred = new Vector2(0.5f, 0f);
+        Box(parts, "Floor", "Floor", new Vector3(-HalfWidth - WallThickness, -0.1f, -EndWallOuterZ), new Vector3(HalfWidth + WallThickness, 0f, EndWallOuterZ), across, m.Floor, BoxFaces.PosY, collide: true, centred, 1f / 1.6f);
+        Box(parts, "Ceiling", "Ceiling", new Vector3(-HalfWidth - WallThickness, Height, -EndWallOuterZ), new Vector3(HalfWidth + WallThickness, Height + 0.1f, EndWallOuterZ), across, m.Ceiling, BoxFaces.NegY, collide: true, centred, across);
 
         foreach (int side in new[] { -1, 1 })
         {
@@ -248,9 +252,10 @@ internal static class CarriageShell
     /// <summary>A mesh with nothing in it, for collider-only pieces.</summary>
     public static readonly Mesh Empty = new("Empty");
 
-    private static void Box(List<ShellPart> parts, string parent, string name, Vector3 min, Vector3 max, float uvPerMetre, Material material, BoxFaces faces, bool collide)
+    private static void Box(List<ShellPart> parts, string parent, string name, Vector3 min, Vector3 max, float uvPerMetre, Material material, BoxFaces faces, bool collide,
+        Vector2 uvOffset = default, float? vPerMetre = null)
     {
-        var mesh = StationMeshes.WorldBox(min, max, uvPerMetre, faces);
+        var mesh = StationMeshes.WorldBox(min, max, uvPerMetre, faces, uvOffset, vPerMetre);
         parts.Add(new ShellPart(Root + "/" + parent, name, mesh, material, (min + max) * 0.5f, Quaternion.Identity, collide ? max - min : null));
     }
 }
