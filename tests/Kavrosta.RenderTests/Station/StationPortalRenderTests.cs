@@ -26,7 +26,6 @@ public sealed class StationPortalRenderTests
         var portal = StationWindow.Render(name, st => StandFacingDoor(st, sideB));
         var reference = StationWindow.Render(name + "-reference", st => StandFacingDoor(st, sideB),
             st => ReferenceTrain.Build(st, sideB, (sideB ? st.PortalA : st.PortalB).recursionLimit));
-        CopyToDocs(portal.Path, name + ".png");
 
         float s = Sign(sideB);
         var (x0, y0, x1, y1) = portal.Box(
