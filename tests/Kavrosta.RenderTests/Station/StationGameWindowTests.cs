@@ -52,7 +52,7 @@ public sealed class StationGameWindowTests
         Assert.True(Distance(left.Seen, left.Own) < Distance(left.Seen, right.Own), $"the left poster looks like {left.Seen}, its picture {left.Own}, the other's {right.Own}");
         Assert.True(Distance(right.Seen, right.Own) < Distance(right.Seen, left.Own), $"the right poster looks like {right.Seen}, its picture {right.Own}, the other's {left.Own}");
 
-        StationPortalRenderTests.CopyToDocs(shot.Path, picture);
+        DocsImages.Copy(shot.Path, picture);
     }
 
     /// <summary>Chromaticity of the poster's picture and of the pixels it covers (its middle half).</summary>

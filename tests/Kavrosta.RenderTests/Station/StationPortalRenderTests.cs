@@ -114,7 +114,6 @@ public sealed class StationPortalRenderTests
         var inactive = default(Color);
         var picture = StationWindow.Render("station-recursion", st =>
         {
-            SeparateCoplanarFaces(st);
             Open(st, true);
             Open(st, false);
             st.Rig.Player.Transform.Position = new Vector3(0f, 0f, HalfLength - StationViews.ViewDistance);
@@ -221,41 +220,14 @@ public sealed class StationPortalRenderTests
     /// <summary>The player a few metres inside the carriage, just short of the no-back zone, facing the door, which is open.</summary>
     internal static void StandFacingDoor(StationScene station, bool sideB, float x = 0f)
     {
-        SeparateCoplanarFaces(station);
         float s = Sign(sideB);
         station.Rig.Player.Transform.SetPositionAndRotation(new Vector3(x, 0f, s * (HalfLength - StationViews.ViewDistance)), Rotations.Euler(0f, sideB ? 0f : 180f, 0f));
         Open(station, sideB);
     }
 
-    /// <summary>
-    /// Two pairs of the shell's faces lie in one plane, so which of each pair shows is left to the depth
-    /// buffer, and through a portal (16-bit depth) to the draw order, which changes from one launch to the
-    /// next: the gangways' rubber frames and the end walls' outer faces (z = ±9.12), and an open leaf's
-    /// edge and the doorway's side (x = ±0.7). Until the station moves them, the tests stand the frames
-    /// 1 cm proud of the wall here and <see cref="Open"/> narrows an opened door's leaves by 1 %, alike
-    /// in both pictures.
-    /// </summary>
-    internal static void SeparateCoplanarFaces(StationScene station)
-    {
-        foreach (bool b in new[] { false, true })
-        {
-            foreach (string piece in new[] { "FrameLeft", "FrameRight", "FrameTop" })
-            {
-                var t = station.Scene.Find($"{CarriageShell.Root}/Gangway{(b ? "B" : "A")}/{piece}")!.Transform;
-                t.Position += new Vector3(0f, 0f, Sign(b) * 0.01f);
-            }
-        }
-    }
-
     /// <summary>Opens a door as the door itself does: the shared flag and the animator's bool.</summary>
     internal static void Open(StationScene station, bool sideB)
     {
-        // See SeparateCoplanarFaces.
-        foreach (var leaf in (sideB ? station.DoorB : station.DoorA).Leaves)
-        {
-            leaf.Transform.LocalScale = new Vector3(0.99f, 1f, 1f);
-        }
-
         if (sideB)
         {
             Data.isOpenB = true;
@@ -265,20 +237,6 @@ public sealed class StationPortalRenderTests
         {
             Data.isOpenA = true;
             station.DoorA.Animator.SetBool("OpenA", true);
-        }
-    }
-
-    internal static void CopyToDocs(string picture, string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Kavrosta.slnx")))
-            {
-                string target = Path.Combine(dir.FullName, "docs", "images", name);
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(picture, target, overwrite: true);
-                return;
-            }
         }
     }
 }
