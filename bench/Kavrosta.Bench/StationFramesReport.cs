@@ -6,11 +6,12 @@ using Kavrosta.Engine.Raylib;
 namespace Kavrosta.Bench;
 
 /// <summary>
-/// `station-frames [scene] [--shots folder]`: in one 1280x720 window, the frame time of a portal scene
+/// `station-frames [scene…] [--shots folder]`: in a 1280x720 window, the frame time of a portal scene
 /// seen from its own camera with the portals off (no portal views; the screens keep their last
-/// picture), then with every portal at recursion 1, then at full recursion (5); the managed bytes a
-/// steady frame allocates. Without a scene argument it measures the station when the build has it,
-/// else the portal developer scenes.
+/// picture), with every portal at recursion 1 and at full recursion (5), the three taken in turns in
+/// one run; and the managed bytes a steady frame allocates. Without a scene it measures the station
+/// with the front door open (its portal straight ahead) and at the spawn point, each in a process of
+/// its own; without the station, the portal developer scenes.
 /// </summary>
 public static class StationFramesReport
 {
@@ -20,8 +21,8 @@ public static class StationFramesReport
     private const int Settle = 4;
     private const int FullRecursion = 5;
 
-    // The station scene's name; looked up so the report also runs on builds that do not have it yet.
-    private static readonly string[] StationNames = { "KavrostaPortalEnhancedStationFinal", "station" };
+    // The station views, the door's portal straight ahead first; looked up so the report also runs on builds without them.
+    private static readonly string[] StationNames = { "station-front", "KavrostaPortalEnhancedStationFinal" };
 
     public static void Run(string[] args)
     {
@@ -39,25 +40,49 @@ public static class StationFramesReport
             }
         }
 
-        var probe = new SceneManagerProbe();
         if (scenes.Count == 0)
         {
-            string? station = probe.FirstKnown(StationNames);
-            if (station != null)
-            {
-                scenes.Add(station);
-            }
-            else
+            scenes.AddRange(SceneManagerProbe.Known(StationNames));
+            if (scenes.Count == 0)
             {
                 scenes.Add(GameScenes.PortalRecursionScene);
                 scenes.Add(GameScenes.PortalTestScene);
             }
         }
 
+        if (scenes.Count == 1)
+        {
+            Measure(scenes[0], shots);
+            return;
+        }
+
+        // raylib opens one window per process: a second one in the same process does not really draw.
         foreach (var scene in scenes)
         {
-            Measure(scene, shots);
+            RunAlone(scene, shots);
         }
+    }
+
+    private static void RunAlone(string scene, string? shots)
+    {
+        var self = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(self) { UseShellExecute = false };
+        // Run through the dotnet host, the entry assembly comes first.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(StationFramesReport).Assembly.Location);
+        }
+
+        start.ArgumentList.Add("station-frames");
+        start.ArgumentList.Add(scene);
+        if (shots != null)
+        {
+            start.ArgumentList.Add("--shots");
+            start.ArgumentList.Add(shots);
+        }
+
+        using var child = Process.Start(start)!;
+        child.WaitForExit();
     }
 
     private static void Measure(string sceneName, string? shots)
@@ -124,6 +149,7 @@ public static class StationFramesReport
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                     phase.Views = runtime.Graphics.Stats.Views;
                     phase.Draws = runtime.Graphics.Stats.DrawCalls;
+                    phase.Triangles = runtime.Graphics.Stats.Triangles;
                     phase.GlDraws = device.FrameDrawCalls;
                     if (shots != null && slot < phases.Length)
                     {
@@ -154,7 +180,7 @@ public static class StationFramesReport
         Console.WriteLine($"station-frames: '{resolved}' at 1280x720, {portals.Length} portals, one run, {phases[0].Times.Count} frames per line taken in turns");
         foreach (var ph in phases)
         {
-            Console.WriteLine($"  {ph.Name,-24} median {ph.Median,6:F2} ms  p95 {ph.P95,6:F2} ms  {1000.0 / ph.Median,5:F0} fps  {ph.Views,2} views  {ph.Draws,4} draws ({ph.GlDraws} sent)  {ph.AllocatedPerFrame:F1} B per frame");
+            Console.WriteLine($"  {ph.Name,-24} median {ph.Median,6:F2} ms  p95 {ph.P95,6:F2} ms  {1000.0 / ph.Median,5:F0} fps  {ph.Views,2} views  {ph.Draws,4} draws ({ph.GlDraws} sent, {ph.Triangles / 1000.0:F0}k triangles)  {ph.AllocatedPerFrame:F1} B per frame");
         }
 
         Console.WriteLine($"  recursion 1 costs {phases[1].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[2].Median / phases[0].Median:F2}x the portal-free frame");
@@ -175,6 +201,8 @@ public static class StationFramesReport
 
         public int GlDraws { get; set; }
 
+        public int Triangles { get; set; }
+
         public long Allocated { get; set; }
 
         public int AllocatedFrames { get; set; }
@@ -192,25 +220,25 @@ public static class StationFramesReport
         }
     }
 
-    /// <summary>Which scene names a build registers, without opening a window.</summary>
-    private sealed class SceneManagerProbe
+    /// <summary>Which of the scene names a build registers, without opening a window.</summary>
+    private static class SceneManagerProbe
     {
-        public string? FirstKnown(string[] names)
+        public static List<string> Known(string[] names)
         {
             var options = new RuntimeOptions { Seed = 1, LogToConsole = false };
             Backend.ConfigureHeadless(options);
             using var runtime = new Runtime(options);
             GameScenes.RegisterAll(runtime.Scenes);
+            var known = new List<string>();
             foreach (var n in names)
             {
-                string? r = GameScenes.Resolve(runtime.Scenes, n);
-                if (r != null)
+                if (GameScenes.Resolve(runtime.Scenes, n) != null)
                 {
-                    return r;
+                    known.Add(n);
                 }
             }
 
-            return null;
+            return known;
         }
     }
 }

@@ -64,6 +64,19 @@ internal sealed unsafe class GpuProgram : IDisposable
 
     public Material? LastMaterial { get; set; }
 
+    /// <summary>Model matrix whose MVP, model and normal matrices were sent last in this view, while <see cref="HasModel"/>.</summary>
+    public Matrix4 LastModel { get; set; }
+
+    public bool HasModel { get; set; }
+
+    /// <summary>Lightmap scale-offset sent last in this view, while <see cref="HasLightmapST"/>.</summary>
+    public System.Numerics.Vector4 LastLightmapST { get; set; }
+
+    public bool HasLightmapST { get; set; }
+
+    /// <summary>Reflection intensity sent last in this view (NaN: none yet).</summary>
+    public float LastReflectionIntensity { get; set; } = float.NaN;
+
     public int LastMaterialVersion { get; set; } = -1;
 
     /// <param name="defines">Lines of <c>#define</c> put right after the <c>#version</c> line of both stages.</param>

@@ -214,20 +214,28 @@ public sealed unsafe partial class RaylibGraphicsDevice
     /// <param name="lm">The draw's lightmap set when it has a colour map, else null.</param>
     private void SetDrawUniforms(GpuProgram p, in DrawCommand cmd, LightmapData? lm)
     {
+        // Every uniform call makes Mesa upload the program's constants again at the draw, so values
+        // the program already holds (static chunks all stand at the identity) are not sent twice.
         var model = cmd.Model;
-        if (p.Mvp >= 0)
+        if (!p.HasModel || p.LastModel != model)
         {
-            Rlgl.SetUniformMatrix(p.Mvp, (view.ViewProjection * model).ToRowMajorNumerics());
-        }
+            if (p.Mvp >= 0)
+            {
+                Rlgl.SetUniformMatrix(p.Mvp, (view.ViewProjection * model).ToRowMajorNumerics());
+            }
 
-        if (p.Model >= 0)
-        {
-            Rlgl.SetUniformMatrix(p.Model, model.ToRowMajorNumerics());
-        }
+            if (p.Model >= 0)
+            {
+                Rlgl.SetUniformMatrix(p.Model, model.ToRowMajorNumerics());
+            }
 
-        if (p.NormalMatrix >= 0)
-        {
-            Rlgl.SetUniformMatrix(p.NormalMatrix, model.Inverse.Transpose.ToRowMajorNumerics());
+            if (p.NormalMatrix >= 0)
+            {
+                Rlgl.SetUniformMatrix(p.NormalMatrix, model.Inverse.Transpose.ToRowMajorNumerics());
+            }
+
+            p.LastModel = model;
+            p.HasModel = true;
         }
 
         bool hasLightmap = lm != null;
@@ -237,7 +245,13 @@ public sealed unsafe partial class RaylibGraphicsDevice
         if (hasLightmap)
         {
             var st = cmd.LightmapScaleOffset;
-            Rlgl.SetUniform(p.LightmapST, &st, (int)ShaderUniformDataType.Vec4, 1);
+            if (!p.HasLightmapST || p.LastLightmapST != st)
+            {
+                Rlgl.SetUniform(p.LightmapST, &st, (int)ShaderUniformDataType.Vec4, 1);
+                p.LastLightmapST = st;
+                p.HasLightmapST = true;
+            }
+
             Bind2D(Shaders.LightmapUnit, TextureId(lm!.LightmapColor, DefaultTexture.Grey));
             if (hasDir)
             {
@@ -247,7 +261,13 @@ public sealed unsafe partial class RaylibGraphicsDevice
 
         if (p.ReflectionIntensity >= 0)
         {
-            SetFloat(p.ReflectionIntensity, cmd.Reflection != null ? cmd.ReflectionIntensity : 0f);
+            float intensity = cmd.Reflection != null ? cmd.ReflectionIntensity : 0f;
+            if (!(intensity == p.LastReflectionIntensity))
+            {
+                SetFloat(p.ReflectionIntensity, intensity);
+                p.LastReflectionIntensity = intensity;
+            }
+
             if (cmd.Reflection != null)
             {
                 BindCube(Shaders.ReflectionUnit, CubeId(cmd.Reflection));

@@ -141,6 +141,9 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             SetViewUniforms(program);
             program.ViewStamp = viewStamp;
             program.LastMaterial = null;
+            program.HasModel = false;
+            program.HasLightmapST = false;
+            program.LastReflectionIntensity = float.NaN;
         }
 
         SetMaterial(program, m);

@@ -334,6 +334,8 @@ public sealed partial class Graphics
             Command = cmd,
             Queue = m.RenderQueue,
             ShaderKey = RuntimeHelpers.GetHashCode(m.Shader),
+            // Draws the device runs with the same program variant go together.
+            VariantKey = (m.Shader.SwitchMask(m) << 2) | (cmd.LightmapIndex >= 0 ? 1 : 0) | (cmd.Reflection != null ? 2 : 0),
             MaterialKey = RuntimeHelpers.GetHashCode(m),
             Distance = distanceSq,
             SortingOrder = sortingOrder,
@@ -363,6 +365,8 @@ public sealed partial class Graphics
         int c = a.Queue.CompareTo(b.Queue);
         if (c != 0) return c;
         c = a.ShaderKey.CompareTo(b.ShaderKey);
+        if (c != 0) return c;
+        c = a.VariantKey.CompareTo(b.VariantKey);
         if (c != 0) return c;
         c = a.MaterialKey.CompareTo(b.MaterialKey);
         if (c != 0) return c;
@@ -429,6 +433,7 @@ public sealed partial class Graphics
         public DrawCommand Command;
         public int Queue;
         public int ShaderKey;
+        public int VariantKey;
         public int MaterialKey;
         public float Distance;
         public int SortingOrder;
