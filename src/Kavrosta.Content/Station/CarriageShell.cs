@@ -183,13 +183,14 @@ internal static class CarriageShell
         float capIn = s * (GangwayCapZ);
         Box(parts, parent, "Cap", new Vector3(-hw, 0f, MathF.Min(capIn, capIn + s * 0.1f)), new Vector3(hw, GangwayHeight, MathF.Max(capIn, capIn + s * 0.1f)), 1.5f, m.Gangway,
             sideB ? BoxFaces.NegZ : BoxFaces.PosZ, collide: true);
-        // The outer face of the end wall round the doorway, as seen from the gangway.
+        // The rubber frame round the doorway, a centimetre proud of the end wall's outer face so the two
+        // never share a plane (through a portal's 16-bit depth the draw order would pick one at random).
         float zw = s * EndWallOuterZ;
         float half = DoorwayWidth * 0.5f;
         var face = sideB ? BoxFaces.PosZ : BoxFaces.NegZ;
-        Box(parts, parent, "FrameLeft", new Vector3(-hw, 0f, MathF.Min(zw, zw - s * 0.01f)), new Vector3(-half, GangwayHeight, MathF.Max(zw, zw - s * 0.01f)), 1.5f, m.Rubber, face, collide: false);
-        Box(parts, parent, "FrameRight", new Vector3(half, 0f, MathF.Min(zw, zw - s * 0.01f)), new Vector3(hw, GangwayHeight, MathF.Max(zw, zw - s * 0.01f)), 1.5f, m.Rubber, face, collide: false);
-        Box(parts, parent, "FrameTop", new Vector3(-half, DoorwayHeight, MathF.Min(zw, zw - s * 0.01f)), new Vector3(half, GangwayHeight, MathF.Max(zw, zw - s * 0.01f)), 1.5f, m.Rubber, face, collide: false);
+        Box(parts, parent, "FrameLeft", new Vector3(-hw, 0f, MathF.Min(zw, zw + s * 0.01f)), new Vector3(-half, GangwayHeight, MathF.Max(zw, zw + s * 0.01f)), 1.5f, m.Rubber, face, collide: false);
+        Box(parts, parent, "FrameRight", new Vector3(half, 0f, MathF.Min(zw, zw + s * 0.01f)), new Vector3(hw, GangwayHeight, MathF.Max(zw, zw + s * 0.01f)), 1.5f, m.Rubber, face, collide: false);
+        Box(parts, parent, "FrameTop", new Vector3(-half, DoorwayHeight, MathF.Min(zw, zw + s * 0.01f)), new Vector3(half, GangwayHeight, MathF.Max(zw, zw + s * 0.01f)), 1.5f, m.Rubber, face, collide: false);
 
         // A small lamp in the gangway roof, just outside the door.
         float lz = s * (EndWallOuterZ + 0.35f);

@@ -26,7 +26,8 @@ public static class StationLayout
     public const float DoorwayHeight = 2.0f;
 
     /// <summary>Each leaf is half the doorway and slides this far sideways into the end wall.</summary>
-    public const float LeafSlide = 0.7f;
+    // A centimetre past the doorway's side, so an open leaf's edge never lies in the side's plane.
+    public const float LeafSlide = 0.71f;
     public const float LeafThickness = 0.04f;
     public const float DoorOpenSeconds = 0.8f;
 

@@ -23,7 +23,6 @@ internal static unsafe class Gl
     public const int DepthBufferBit = 0x0100;
     public const int Lequal = 0x0203;
 
-    private static bool loaded;
     private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
     private static delegate* unmanaged<int, uint, void> bindRenderbuffer;
     private static delegate* unmanaged<int, int, int, int, void> renderbufferStorage;
@@ -38,13 +37,12 @@ internal static unsafe class Gl
     private static delegate* unmanaged<int, uint, void> bindFramebuffer;
     private static delegate* unmanaged<int, uint*, void> deleteFramebuffers;
 
+    /// <summary>
+    /// Reads the entry points of the current context. Called for every new context: a window opened
+    /// again in the same process may bring the driver back at other addresses.
+    /// </summary>
     public static void Load()
     {
-        if (loaded)
-        {
-            return;
-        }
-
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out nint lib))
         {
             throw new DllNotFoundException("libraylib could not be loaded for its GL entry points.");
@@ -63,7 +61,6 @@ internal static unsafe class Gl
         depthFunc = (delegate* unmanaged<int, void>)Fn(lib, "glDepthFunc");
         bindFramebuffer = (delegate* unmanaged<int, uint, void>)Fn(lib, "glBindFramebuffer");
         deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Fn(lib, "glDeleteFramebuffers");
-        loaded = true;
     }
 
     public static uint CreateDepthBuffer(int width, int height, int bits)

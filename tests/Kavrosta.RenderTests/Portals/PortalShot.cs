@@ -30,11 +30,11 @@ internal sealed class PortalShot : IDisposable
 
     private HeadlessDriver Driver { get; }
 
-    /// <summary>Runs the scene in a window for 30 frames and reads the last one back.</summary>
-    public static PortalShot Take(string scene)
+    /// <summary>Runs the scene in a window for some frames and reads the last one back.</summary>
+    public static PortalShot Take(string scene, int frames = 30)
     {
         string path = GameProcess.OutputPath($"{scene}.png");
-        var (code, output) = GameProcess.Run("--scene", scene, "--frames", "30", "--screenshot", path);
+        var (code, output) = GameProcess.Run("--scene", scene, "--frames", frames.ToString(), "--screenshot", path);
         Assert.True(code == 0 && File.Exists(path), output);
         using var file = File.OpenRead(path);
         var (w, h, pixels) = Png.Read(file);

@@ -55,7 +55,7 @@ public class UiScreenshotTests
         Assert.True(lit > 2000, $"only {lit} lit pixels in the Persian line");
         Assert.True(differ < lit / 20, $"{differ} pixels differ between the shaped and the shipped line ({lit} lit)");
 
-        CopyToDocs(shot);
+        DocsImages.Copy(shot, "ui.png");
     }
 
     [Fact]
@@ -72,19 +72,5 @@ public class UiScreenshotTests
         Assert.True(code == 0, output);
         Assert.DoesNotContain("warning:", output);
         Assert.DoesNotContain("error:", output);
-    }
-
-    private static void CopyToDocs(string shot)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Kavrosta.slnx")))
-            {
-                string target = Path.Combine(dir.FullName, "docs", "images", "ui.png");
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(shot, target, overwrite: true);
-                return;
-            }
-        }
     }
 }
