@@ -106,6 +106,7 @@ public static class StationFramesReport
         {
             new Phase("portals off", 0),
             new Phase("portals at recursion 1", 1),
+            new Phase($"portals at recursion {StationLayout.PortalRecursionLimit} (the station's)", StationLayout.PortalRecursionLimit),
             new Phase($"portals at recursion {FullRecursion}", FullRecursion),
         };
         Portal[] portals = Array.Empty<Portal>();
@@ -180,10 +181,10 @@ public static class StationFramesReport
         Console.WriteLine($"station-frames: '{resolved}' at 1280x720, {portals.Length} portals, one run, {phases[0].Times.Count} frames per line taken in turns");
         foreach (var ph in phases)
         {
-            Console.WriteLine($"  {ph.Name,-24} median {ph.Median,6:F2} ms  p95 {ph.P95,6:F2} ms  {1000.0 / ph.Median,5:F0} fps  {ph.Views,2} views  {ph.Draws,4} draws ({ph.GlDraws} sent, {ph.Triangles / 1000.0:F0}k triangles)  {ph.AllocatedPerFrame:F1} B per frame");
+            Console.WriteLine($"  {ph.Name,-40} median {ph.Median,6:F2} ms  p95 {ph.P95,6:F2} ms  {1000.0 / ph.Median,5:F0} fps  {ph.Views,2} views  {ph.Draws,4} draws ({ph.GlDraws} sent, {ph.Triangles / 1000.0:F0}k triangles)  {ph.AllocatedPerFrame:F1} B per frame");
         }
 
-        Console.WriteLine($"  recursion 1 costs {phases[1].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[2].Median / phases[0].Median:F2}x the portal-free frame");
+        Console.WriteLine($"  recursion 1 costs {phases[1].Median / phases[0].Median:F2}x, recursion {StationLayout.PortalRecursionLimit} {phases[2].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[3].Median / phases[0].Median:F2}x the portal-free frame");
     }
 
     private sealed class Phase(string name, int recursion)

@@ -43,6 +43,9 @@ public static class StationLayout
 
     public const float Period = 2f * PortalZ;
 
+    /// <summary>Nested views through a door: the third carriage on is too small to need more.</summary>
+    public const int PortalRecursionLimit = 3;
+
     public const float WindowBottom = 1.0f;
     public const float WindowTop = 1.85f;
     public const float WindowWidth = 1.5f;

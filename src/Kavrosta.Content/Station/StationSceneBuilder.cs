@@ -40,8 +40,8 @@ public static class StationSceneBuilder
         var portals = Path(scene, "Portals").Transform;
         var portalA = PortalPairBuilder.CreatePortal(scene, "PortalA", new Vector3(0f, GangwayHeight * 0.5f, -PortalZ), Quaternion.Identity, screen, portals);
         var portalB = PortalPairBuilder.CreatePortal(scene, "PortalB", new Vector3(0f, GangwayHeight * 0.5f, PortalZ), Quaternion.Identity, screen, portals);
-        portalA.recursionLimit = 3;
-        portalB.recursionLimit = 3;
+        portalA.recursionLimit = PortalRecursionLimit;
+        portalB.recursionLimit = PortalRecursionLimit;
         PortalPairBuilder.Link(portalA, portalB);
 
         var sound = scene.Own(StationSounds.DoorSlide());
