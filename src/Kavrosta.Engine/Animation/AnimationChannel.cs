@@ -86,40 +86,34 @@ internal abstract class AnimationChannel<T> : AnimationChannel where T : struct
     protected void Init() => Initial = Read();
 }
 
-internal sealed class LocalPositionChannel : AnimationChannel<Vector3>
+/// <summary>A transform's local position or local scale.</summary>
+internal sealed class LocalVectorChannel : AnimationChannel<Vector3>
 {
     private readonly Transform target;
+    private readonly bool scale;
 
-    public LocalPositionChannel(Transform target)
+    public LocalVectorChannel(Transform target, bool scale)
     {
         this.target = target;
+        this.scale = scale;
         Init();
     }
 
     public override bool TargetAlive => !target.SceneObject.IsDestroyed;
 
-    public override Vector3 Read() => target.LocalPosition;
+    public override Vector3 Read() => scale ? target.LocalScale : target.LocalPosition;
 
-    protected override void Write(Vector3 value) => target.LocalPosition = value;
-
-    protected override Vector3 Blend(Vector3 from, Vector3 to, float weight) => Vector3.Lerp(from, to, weight);
-}
-
-internal sealed class LocalScaleChannel : AnimationChannel<Vector3>
-{
-    private readonly Transform target;
-
-    public LocalScaleChannel(Transform target)
+    protected override void Write(Vector3 value)
     {
-        this.target = target;
-        Init();
+        if (scale)
+        {
+            target.LocalScale = value;
+        }
+        else
+        {
+            target.LocalPosition = value;
+        }
     }
-
-    public override bool TargetAlive => !target.SceneObject.IsDestroyed;
-
-    public override Vector3 Read() => target.LocalScale;
-
-    protected override void Write(Vector3 value) => target.LocalScale = value;
 
     protected override Vector3 Blend(Vector3 from, Vector3 to, float weight) => Vector3.Lerp(from, to, weight);
 }
