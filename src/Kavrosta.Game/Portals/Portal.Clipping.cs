@@ -115,7 +115,7 @@ public partial class Portal
         for (int i = 0; i < linked.Count; i++)
         {
             var traveller = linked[i];
-            var travellerPos = traveller.graphicsObject!.Transform.Position;
+            var travellerPos = (traveller.graphicsObject ?? traveller.SceneObject).Transform.Position;
             // Its clone stands at this portal.
             bool cloneOnSameSideAsCam = link.SideOfPortal(travellerPos) == SideOfPortal(camPos);
             traveller.SetSliceOffsetDst(cloneOnSameSideAsCam ? showDst : hideDst, true);

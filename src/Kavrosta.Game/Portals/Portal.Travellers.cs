@@ -58,14 +58,14 @@ public partial class Portal
                 var rotationOld = travellerT.Rotation;
                 traveller.Teleport(Transform, link.Transform, m.Translation, m.Rotation);
                 // The clone now shows the traveller on the side it came from.
-                traveller.graphicsClone!.Transform.SetPositionAndRotation(positionOld, rotationOld);
+                traveller.graphicsClone?.Transform.SetPositionAndRotation(positionOld, rotationOld);
                 link.OnTravellerEnterPortal(traveller);
                 trackedTravellers.RemoveAt(i);
                 i--;
             }
             else
             {
-                traveller.graphicsClone!.Transform.SetPositionAndRotation(m.Translation, m.Rotation);
+                traveller.graphicsClone?.Transform.SetPositionAndRotation(m.Translation, m.Rotation);
                 traveller.previousOffsetFromPortal = offsetFromPortal;
             }
         }

@@ -42,7 +42,15 @@ public class PortalTraveller : Behaviour
             return;
         }
 
-        var g = graphicsObject!;
+        var g = graphicsObject;
+        if (g == null)
+        {
+            // Nothing to show on the far side. Without this the portal's trigger hook would throw and
+            // the portal would be switched off for good; the traveller still crosses.
+            Log.Warning($"Portal traveller '{Name}' has no graphics object; it crosses without a clone");
+            return;
+        }
+
         var clone = Instantiate(g, g.Transform.Position, g.Transform.Rotation);
         clone.Transform.SetParent(g.Transform.Parent, worldPositionStays: true);
         clone.Transform.LocalScale = g.Transform.LocalScale;

@@ -42,6 +42,25 @@ public sealed class PortalCrossingTests
     }
 
     [Fact]
+    public void TravellerWithoutGraphics_StillCrosses_AndThePortalKeepsWorking()
+    {
+        RecordingTraveller t = null!;
+        using var f = new PortalRoomFixture(populate: (_, scene) =>
+        {
+            t = PortalRoomFixture.AddTraveller<RecordingTraveller>(scene, "Bare", new Vector3(0, 1, 3.8f));
+            t.graphicsObject = null;
+        });
+        f.B.OnTravellerEnterPortal(t);
+        t.Transform.Position = new Vector3(0, 1, 4.1f);
+        f.Driver.Step(2);
+
+        Assert.Equal(new Vector3(0, 1, -3.9f), Round(t.Transform.Position));
+        Assert.True(f.A.Enabled && f.B.Enabled);
+        Assert.DoesNotContain(f.Driver.Logs.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(f.Driver.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'Bare'"));
+    }
+
+    [Fact]
     public void Crossing_ThroughAHalfTurnedPartner_KeepsTheOffsetAndHeadingRelativeToThePair()
     {
         PortalTraveller t = null!;
