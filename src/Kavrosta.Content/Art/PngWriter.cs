@@ -7,12 +7,12 @@ namespace Kavrosta.Content.Art;
 
 /// <summary>
 /// Writes 8-bit RGBA PNG files, for previewing generated textures. Each row takes whichever standard
-/// filter gives the smallest sum of bytes, which keeps flat art small.
+/// filter gives the smallest sum of bytes, which keeps flat art small. Chunks and CRCs are the
+/// engine's (<see cref="Png"/>); only the filtering and the stronger compression are its own.
 /// </summary>
 public static class PngWriter
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
-    private static readonly uint[] CrcTable = BuildCrcTable();
 
     /// <summary>Encodes a texture, top row first as PNG wants (the texture keeps the bottom row first).</summary>
     public static byte[] Encode(Texture2D texture)
@@ -38,10 +38,10 @@ public static class PngWriter
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
         header[8] = 8; // bits per channel
         header[9] = 6; // RGBA
-        WriteChunk(file, "IHDR", header);
+        Png.WriteChunk(file, "IHDR", header);
 
-        WriteChunk(file, "IDAT", Compress(rgba, width, height, bottomUp));
-        WriteChunk(file, "IEND", []);
+        Png.WriteChunk(file, "IDAT", Compress(rgba, width, height, bottomUp));
+        Png.WriteChunk(file, "IEND", []);
         return file.ToArray();
     }
 
@@ -55,18 +55,6 @@ public static class PngWriter
         }
 
         File.WriteAllBytes(path, Encode(texture));
-    }
-
-    /// <summary>CRC-32 as PNG chunks use it (polynomial 0xEDB88320).</summary>
-    public static uint Crc32(ReadOnlySpan<byte> data, uint crc = 0)
-    {
-        crc = ~crc;
-        foreach (byte b in data)
-        {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return ~crc;
     }
 
     private static byte[] Compress(byte[] rgba, int width, int height, bool bottomUp)
@@ -129,39 +117,5 @@ public static class PngWriter
         int p = a + b - c;
         int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
-
-    private static void WriteChunk(Stream s, string type, ReadOnlySpan<byte> data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        s.Write(word);
-        Span<byte> typeBytes = stackalloc byte[4];
-        for (int i = 0; i < 4; i++)
-        {
-            typeBytes[i] = (byte)type[i];
-        }
-
-        s.Write(typeBytes);
-        s.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(data, Crc32(typeBytes)));
-        s.Write(word);
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 }

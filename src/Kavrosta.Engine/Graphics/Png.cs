@@ -189,7 +189,8 @@ public static class Png
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
-    private static void WriteChunk(Stream output, string type, ReadOnlySpan<byte> data)
+    /// <summary>Writes one PNG chunk: length, four-letter type, data and the chunk's CRC.</summary>
+    public static void WriteChunk(Stream output, string type, ReadOnlySpan<byte> data)
     {
         Span<byte> buf = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(buf, data.Length);
@@ -198,19 +199,21 @@ public static class Png
         System.Text.Encoding.ASCII.GetBytes(type, typeBytes);
         output.Write(typeBytes);
         output.Write(data);
-        uint crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+        uint crc = Crc32(data, Crc32(typeBytes));
         BinaryPrimitives.WriteUInt32BigEndian(buf, crc);
         output.Write(buf);
     }
 
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
+    /// <summary>CRC-32 as PNG chunks use it (polynomial 0xEDB88320); pass a previous result to continue it.</summary>
+    public static uint Crc32(ReadOnlySpan<byte> data, uint crc = 0)
     {
+        crc = ~crc;
         foreach (byte b in data)
         {
             crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         }
 
-        return crc;
+        return ~crc;
     }
 
     private static uint[] BuildCrcTable()

@@ -11,10 +11,10 @@ public class PngWriterTests
     [Fact]
     public void Crc32_MatchesTheStandardCheckValues()
     {
-        Assert.Equal(0xCBF43926u, PngWriter.Crc32(Encoding.ASCII.GetBytes("123456789")));
+        Assert.Equal(0xCBF43926u, Png.Crc32(Encoding.ASCII.GetBytes("123456789")));
 
         // Every PNG ends with the same IEND chunk, whose CRC is well known.
-        Assert.Equal(0xAE426082u, PngWriter.Crc32(Encoding.ASCII.GetBytes("IEND")));
+        Assert.Equal(0xAE426082u, Png.Crc32(Encoding.ASCII.GetBytes("IEND")));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class PngWriterTests
                 type = Encoding.ASCII.GetString(png, pos + 4, 4);
                 var body = png.AsSpan(pos + 8, length);
                 uint crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(pos + 8 + length));
-                Assert.Equal(PngWriter.Crc32(png.AsSpan(pos + 4, length + 4)), crc);
+                Assert.Equal(Png.Crc32(png.AsSpan(pos + 4, length + 4)), crc);
                 if (type == "IHDR")
                 {
                     width = BinaryPrimitives.ReadInt32BigEndian(body);
