@@ -43,6 +43,9 @@ public static class StationLayout
 
     public const float Period = 2f * PortalZ;
 
+    /// <summary>Edge of the static batching cube: the carriage and both gangways (±10.7 m) fit in the one round the origin.</summary>
+    public const float StaticChunkSize = 32f;
+
     /// <summary>Nested views through a door: the third carriage on is too small to need more.</summary>
     public const int PortalRecursionLimit = 3;
 

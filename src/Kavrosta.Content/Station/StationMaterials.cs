@@ -38,6 +38,8 @@ internal sealed class StationMaterials
         Tunnel = new Material(Shaders.Unlit) { Name = "Tunnel", MainTexture = art.TunnelWall };
         TunnelLight = Emissive("Tunnel light", art.TunnelLight, new Color(1f, 0.9f, 0.75f));
         TunnelLight.Transparent = true;
+        // The lamps are one row outside every window: drawn before any glass, whatever the distances say.
+        TunnelLight.RenderQueue = RenderQueue.TransparentThreshold;
         Mannequin = Lit("Mannequin", null, new Color(0.06f, 0.055f, 0.06f));
         Bag = Lit("Bag", StationArt.BagFabric(seed), new Color(0.45f, 0.28f, 0.18f));
         Handprint = Decal("Handprint", art.Handprint);

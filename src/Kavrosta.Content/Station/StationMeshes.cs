@@ -85,6 +85,68 @@ internal static class StationMeshes
         return MeshBuilder.Box(size, rects);
     }
 
+    /// <summary>
+    /// A flat frame in the XY plane, <paramref name="depth"/> thick along Z: the band between an outer
+    /// polygon and an inner one of as many corners, with both faces and both rims and flat shading.
+    /// </summary>
+    public static Mesh Frame(IReadOnlyList<Vector2> outer, IReadOnlyList<Vector2> inner, float depth)
+    {
+        if (outer.Count < 3 || inner.Count != outer.Count)
+        {
+            throw new ArgumentException("A frame needs two polygons of the same three or more corners.");
+        }
+
+        var pos = new List<Vector3>();
+        var nor = new List<Vector3>();
+        var tris = new List<int>();
+        int n = outer.Count;
+        float h = depth * 0.5f;
+        Vector3 At(Vector2 p, float z) => new(p.X, p.Y, z);
+        int Add(Vector3 p, Vector3 normal)
+        {
+            pos.Add(p);
+            nor.Add(normal);
+            return pos.Count - 1;
+        }
+
+        foreach (float z in new[] { -h, h })
+        {
+            var normal = new Vector3(0f, 0f, MathF.Sign(z));
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                AddQuad(pos, nor, tris, Add(At(outer[i], z), normal), Add(At(outer[j], z), normal), Add(At(inner[j], z), normal), Add(At(inner[i], z), normal));
+            }
+        }
+
+        // Rims: the outer one faces away from the inner polygon's centre, the inner one towards it.
+        var centre = Vector2.Zero;
+        foreach (var p in inner)
+        {
+            centre += p / n;
+        }
+
+        foreach (var (ring, facing) in new[] { (outer, 1f), (inner, -1f) })
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var a = ring[i];
+                var b = ring[(i + 1) % n];
+                var d = Vector2.Normalize(b - a);
+                var side = new Vector2(-d.Y, d.X);
+                if (Vector2.Dot(side, (a + b) * 0.5f - centre) * facing < 0f)
+                {
+                    side = -side;
+                }
+
+                var normal = new Vector3(side, 0f);
+                AddQuad(pos, nor, tris, Add(At(a, -h), normal), Add(At(b, -h), normal), Add(At(b, h), normal), Add(At(a, h), normal));
+            }
+        }
+
+        return new Mesh("Frame") { Vertices = pos.ToArray(), Normals = nor.ToArray(), UV = new Vector2[pos.Count], Triangles = tris.ToArray() };
+    }
+
     /// <summary>A cylinder lying along Z.</summary>
     public static Mesh TubeZ(float radius, float length, int segments = 10)
     {

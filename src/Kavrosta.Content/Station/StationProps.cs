@@ -76,7 +76,13 @@ internal static class StationProps
         EndWallPanel(scene, "PlateB", "Wrong", true, 0f, (DoorwayHeight + Height) * 0.5f, PlateSize, m.OddPlate, active: false);
     }
 
-    /// <summary>The two rails' straps, each rail in a back and a front half: "Straps/LeftBack" … "Straps/RightFront".</summary>
+    /// <summary>Straps to a piece: pieces are what views cull, so a view down one end skips the other's.</summary>
+    private const int StrapsPerPiece = 4;
+
+    /// <summary>
+    /// The two rails' straps, each rail in a back and a front half ("Straps/LeftBack" … "Straps/RightFront")
+    /// that a design switches as a whole; each half is a few short pieces.
+    /// </summary>
     private static void Straps(Scene scene, StationMaterials m)
     {
         var strap = StrapMesh();
@@ -84,35 +90,41 @@ internal static class StationProps
         {
             foreach (bool front in new[] { false, true })
             {
+                string name = (side < 0 ? "Left" : "Right") + (front ? "Front" : "Back");
+                var half = scene.CreateObject(name, Group(scene, "Straps").Transform);
+                half.Transform.Position = new Vector3(side * CarriageShell.RailX, CarriageShell.RailY, 0f);
                 var parts = new List<(Mesh, Matrix4)>();
+                int piece = 0;
                 for (float z = 0.35f; z < HalfLength - 0.6f; z += 0.5f)
                 {
-                    float zz = front ? z : -z;
-                    parts.Add((strap, Matrix4.Translate(new Vector3(0f, 0f, zz))));
+                    parts.Add((strap, Matrix4.Translate(new Vector3(0f, 0f, front ? z : -z))));
+                    if (parts.Count == StrapsPerPiece || z + 0.5f >= HalfLength - 0.6f)
+                    {
+                        var o = scene.CreateObject("Piece" + ++piece, half.Transform);
+                        o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts);
+                        o.AddComponent<MeshRenderer>().SharedMaterial = m.Rubber;
+                        parts.Clear();
+                    }
                 }
-
-                var mesh = MeshBuilder.Merge(parts);
-                string name = (side < 0 ? "Left" : "Right") + (front ? "Front" : "Back");
-                var o = Group(scene, "Straps").Transform;
-                var obj = scene.CreateObject(name, o);
-                obj.Transform.Position = new Vector3(side * CarriageShell.RailX, CarriageShell.RailY, 0f);
-                obj.AddComponent<MeshFilter>().SharedMesh = mesh;
-                obj.AddComponent<MeshRenderer>().SharedMaterial = m.Rubber;
             }
         }
     }
 
-    /// <summary>A hanging strap: a flat band from the rail down to a triangular handle.</summary>
+    /// <summary>
+    /// A hanging strap: a flat band from the rail down to a triangular handle. The band's ends sit inside
+    /// the rail and the handle, so it has no caps; the whole strap is 32 triangles, as it is drawn once
+    /// per strap in every nested view.
+    /// </summary>
     public static Mesh StrapMesh()
     {
-        var band = MeshBuilder.Box(new Vector3(0.024f, 0.2f, 0.006f));
-        var handle = new List<(Mesh, Matrix4)> { (band, Matrix4.Translate(new Vector3(0f, -0.1f, 0f))) };
-        var bar = MeshBuilder.Box(new Vector3(0.11f, 0.018f, 0.018f));
-        var sideBar = MeshBuilder.Box(new Vector3(0.016f, 0.11f, 0.016f));
-        handle.Add((bar, Matrix4.Translate(new Vector3(0f, -0.3f, 0f))));
-        handle.Add((sideBar, Matrix4.TRS(new Vector3(-0.03f, -0.255f, 0f), Rotations.Euler(0f, 0f, -28f), Vector3.One)));
-        handle.Add((sideBar, Matrix4.TRS(new Vector3(0.03f, -0.255f, 0f), Rotations.Euler(0f, 0f, 28f), Vector3.One)));
-        return MeshBuilder.Merge(handle);
+        // A world box is centred on its own origin.
+        var band = StationMeshes.WorldBox(new Vector3(-0.012f, -0.1f, -0.003f), new Vector3(0.012f, 0.1f, 0.003f), 0f,
+            BoxFaces.All & ~(BoxFaces.PosY | BoxFaces.NegY));
+        // The handle: a triangle hanging point up from the band, its grip bar along the bottom.
+        var outer = new[] { new Vector2(0f, -0.19f), new Vector2(0.064f, -0.309f), new Vector2(-0.064f, -0.309f) };
+        var inner = new[] { new Vector2(0f, -0.222f), new Vector2(0.040f, -0.291f), new Vector2(-0.040f, -0.291f) };
+        var handle = StationMeshes.Frame(outer, inner, 0.016f);
+        return MeshBuilder.Merge(new List<(Mesh, Matrix4)> { (band, Matrix4.Translate(new Vector3(0f, -0.1f, 0f))), (handle, Matrix4.Identity) });
     }
 
     /// <summary>The pole in the aisle ahead of the spawn point.</summary>

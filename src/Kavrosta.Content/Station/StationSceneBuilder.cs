@@ -21,6 +21,8 @@ public static class StationSceneBuilder
     {
         var runtime = scene.Runtime;
         Data.ResetAll();
+        // The whole carriage and its gangways fit in one cube: each material is one draw in every portal level.
+        scene.StaticChunkSize = StaticChunkSize;
         prepared ??= StationPreparation.Prepare(null, runtime.Log, LightmapBaker.DefaultCacheFolder);
         var m = prepared.Materials;
         scene.Own(m.Textures);
@@ -34,6 +36,8 @@ public static class StationSceneBuilder
         Windows(scene, m);
         StationProps.Build(scene, m);
         var tunnel = StationTunnel.Build(scene, m);
+        // Props only ever switch on and off or change material; the batcher leaves out what is hidden or changed.
+        MarkStatic(Path(scene, PropsPath));
 
         // Portals before the player: the player's camera gathers them when it wakes.
         var screen = new Vector2(GangwayWidth + 0.04f, GangwayHeight + 0.04f);
@@ -127,6 +131,14 @@ public static class StationSceneBuilder
         }
     }
 
+    private static void MarkStatic(SceneObject root)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            r.IsStatic = true;
+        }
+    }
+
     /// <summary>Glass in every window opening, near the inner face of the wall.</summary>
     private static void Windows(Scene scene, StationMaterials m)
     {
@@ -139,7 +151,9 @@ public static class StationSceneBuilder
                 var o = scene.CreateObject((side < 0 ? "Left" : "Right") + (i + 1), root);
                 o.Transform.Position = new Vector3(side * (HalfWidth + 0.02f), (WindowBottom + WindowTop) * 0.5f, WindowCentreZ(i));
                 o.AddComponent<MeshFilter>().SharedMesh = pane;
-                o.AddComponent<MeshRenderer>().SharedMaterial = m.Glass;
+                var r = o.AddComponent<MeshRenderer>();
+                r.SharedMaterial = m.Glass;
+                r.IsStatic = true;
                 // The glass stops hands and heads leaning out.
                 o.AddComponent<BoxCollider>().Size = new Vector3(0.02f, WindowTop - WindowBottom, WindowWidth);
             }

@@ -6,7 +6,7 @@ namespace Kavrosta.Content;
 
 /// <summary>
 /// The dark tunnel outside the windows: sooty walls, floor and roof (unlit, not baked) three train
-/// lengths long, and caged lamps on both walls that <see cref="TunnelLights"/> streams past. The lamps
+/// lengths long, and caged lamps on both walls that <see cref="TunnelLights"/> streams past as one row. The lamps
 /// stand a quarter of the train's repeat apart and the wall texture repeats as often, so the tunnel seen
 /// through a portal continues the one outside.
 /// </summary>
@@ -33,27 +33,30 @@ internal static class StationTunnel
         Part(scene, root, "Floor", new Vector3(-WallX, Bottom - 0.2f, z0), new Vector3(WallX, Bottom, z1), uv, BoxFaces.PosY, m.Tunnel);
         Part(scene, root, "Roof", new Vector3(-WallX, Top, z0), new Vector3(WallX, Top + 0.2f, z1), uv, BoxFaces.NegY, m.Tunnel);
 
-        var lights = new List<Transform?>();
+        // All the caged lamps are one mesh that slides back by one spacing and jumps forward again: the
+        // lamps stand evenly, so that looks like an endless row and costs one draw in every view.
         var quad = MeshBuilder.Quad(0.7f, 0.3f);
         int count = (int)MathF.Round(Length / Spacing);
+        var parts = new List<(Mesh, Matrix4)>();
         foreach (int side in new[] { -1, 1 })
         {
-            for (int i = 0; i < count; i++)
+            // One lamp more than the tunnel holds, so the row still reaches its far end when slid back.
+            for (int i = 0; i <= count; i++)
             {
-                var o = scene.CreateObject("Lamp", root.Transform);
                 // Quads face −Z; turn them to face the carriage. Sides are staggered by half a spacing.
-                o.Transform.SetPositionAndRotation(new Vector3(side * (WallX - 0.02f), LampY, z0 + (i + (side > 0 ? 0.5f : 0f)) * Spacing),
-                    Rotations.Euler(0f, side * 90f, 0f));
-                o.AddComponent<MeshFilter>().SharedMesh = quad;
-                o.AddComponent<MeshRenderer>().SharedMaterial = m.TunnelLight;
-                lights.Add(o.Transform);
+                var at = new Vector3(side * (WallX - 0.02f), LampY, z0 + (i + (side > 0 ? 0.5f : 0f)) * Spacing);
+                parts.Add((quad, Matrix4.TRS(at, Rotations.Euler(0f, side * 90f, 0f), Vector3.One)));
             }
         }
 
+        var lamps = scene.CreateObject("Lamps", root.Transform);
+        lamps.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts);
+        lamps.AddComponent<MeshRenderer>().SharedMaterial = m.TunnelLight;
+
         var mover = root.AddComponent<TunnelLights>();
-        mover.lights = lights.ToArray();
-        mover.minZ = z0;
-        mover.wrapLength = Length;
+        mover.lights = new Transform?[] { lamps.Transform };
+        mover.minZ = 0f;
+        mover.wrapLength = Spacing;
         mover.wallMaterial = m.Tunnel;
         mover.uvPerMetre = uv;
         return mover;
@@ -65,6 +68,9 @@ internal static class StationTunnel
         var o = scene.CreateObject(name, root.Transform);
         o.Transform.Position = (min + max) * 0.5f;
         o.AddComponent<MeshFilter>().SharedMesh = StationMeshes.WorldBox(min, max, uv, faces, offset, v);
-        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        // The walls never move (their picture scrolls): one draw for all four.
+        r.IsStatic = true;
     }
 }

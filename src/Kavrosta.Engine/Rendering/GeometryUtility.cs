@@ -65,6 +65,26 @@ public static class GeometryUtility
         return true;
     }
 
+    /// <summary>True when the whole box is inside every plane.</summary>
+    public static bool FrustumContainsAABB(Plane[] planes, Bounds bounds)
+    {
+        ArgumentNullException.ThrowIfNull(planes);
+        var c = bounds.Center;
+        var e = bounds.Extents;
+        for (int i = 0; i < planes.Length; i++)
+        {
+            var n = planes[i].Normal;
+            // Distance of the box's nearest corner along the normal.
+            float r = e.X * MathF.Abs(n.X) + e.Y * MathF.Abs(n.Y) + e.Z * MathF.Abs(n.Z);
+            if (Vector3.Dot(n, c) + planes[i].D - r < 0f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static Plane Normalised(Vector4 v)
     {
         float l = new Vector3(v.X, v.Y, v.Z).Length();

@@ -333,6 +333,7 @@ public sealed partial class Graphics
         {
             Command = cmd,
             Queue = m.RenderQueue,
+            SamplesPicture = m.SamplesRenderTexture,
             ShaderKey = RuntimeHelpers.GetHashCode(m.Shader),
             // Draws the device runs with the same program variant go together.
             VariantKey = (m.Shader.SwitchMask(m) << 2) | (cmd.LightmapIndex >= 0 ? 1 : 0) | (cmd.Reflection != null ? 2 : 0),
@@ -363,6 +364,10 @@ public sealed partial class Graphics
     private static int CompareOpaque(DrawItem a, DrawItem b)
     {
         int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        // A draw that samples a render texture must wait until that picture is finished; drawn last, the
+        // rest of the view is sent while the picture is still being rasterised.
+        c = a.SamplesPicture.CompareTo(b.SamplesPicture);
         if (c != 0) return c;
         c = a.ShaderKey.CompareTo(b.ShaderKey);
         if (c != 0) return c;
@@ -432,6 +437,7 @@ public sealed partial class Graphics
     {
         public DrawCommand Command;
         public int Queue;
+        public bool SamplesPicture;
         public int ShaderKey;
         public int VariantKey;
         public int MaterialKey;

@@ -4,8 +4,8 @@ namespace Kavrosta.Engine;
 
 public sealed partial class Graphics
 {
-    /// <summary>Chunks are cubes of this many metres: small enough to cull, big enough to batch.</summary>
-    public const float ChunkSize = 8f;
+    /// <summary>Chunks are cubes of this many metres unless a scene says otherwise: small enough to cull, big enough to batch.</summary>
+    public const float DefaultChunkSize = 8f;
 
     private readonly List<StaticChunk> chunks = new();
     private Scene? chunkScene;
@@ -69,43 +69,64 @@ public sealed partial class Graphics
                 continue;
             }
 
-            // Draw runs of members that are still shown; hidden ones split the run.
-            int runStart = -1, runEnd = -1;
+            // Draw runs of members that are shown and in view. A hidden member always splits the run; a
+            // short stretch of culled ones is drawn through (off-screen triangles cost less than a draw).
+            bool inside = GeometryUtility.FrustumContainsAABB(planes, c.Bounds);
+            int runStart = -1, runEnd = -1, chainEnd = -1;
             bool drew = false;
             float dist = Vector3.DistanceSquared(eye, c.Bounds.Center);
             var members = c.Members;
             for (int k = 0; k < members.Length; k++)
             {
                 ref readonly var m = ref members[k];
+                int end = m.IndexStart + m.IndexCount;
                 bool shown = m.Renderer.IsActiveAndEnabled && m.Renderer.ShadowCastingMode != ShadowCastingMode.ShadowsOnly &&
                              StaticBatcher.MemberValid(m.Renderer, m.Slot);
-                if (shown && runEnd == m.IndexStart)
+                if (!shown)
                 {
-                    runEnd += m.IndexCount;
+                    drew |= FlushRun(c, ref runStart, runEnd, dist);
+                    chainEnd = -1;
                     continue;
                 }
 
-                if (runStart >= 0 && runEnd > runStart)
+                if (!inside && !GeometryUtility.TestPlanesAABB(planes, m.Bounds))
                 {
-                    AddChunkRun(c, runStart, runEnd, dist);
-                    drew = true;
+                    chainEnd = chainEnd == m.IndexStart ? end : -1;
+                    continue;
                 }
 
-                runStart = shown ? m.IndexStart : -1;
-                runEnd = shown ? m.IndexStart + m.IndexCount : -1;
+                if (runStart < 0 || chainEnd != m.IndexStart || m.IndexStart - runEnd > BridgeIndices)
+                {
+                    drew |= FlushRun(c, ref runStart, runEnd, dist);
+                    runStart = m.IndexStart;
+                }
+
+                runEnd = end;
+                chainEnd = end;
             }
 
-            if (runStart >= 0 && runEnd > runStart)
-            {
-                AddChunkRun(c, runStart, runEnd, dist);
-                drew = true;
-            }
-
+            drew |= FlushRun(c, ref runStart, runEnd, dist);
             if (drew)
             {
                 stats.ChunksDrawn++;
             }
         }
+    }
+
+    /// <summary>Culled indices a run may carry rather than split in two: about what one more draw costs.</summary>
+    private const int BridgeIndices = 3 * 96;
+
+    private bool FlushRun(StaticChunk c, ref int runStart, int runEnd, float dist)
+    {
+        if (runStart < 0 || runEnd <= runStart)
+        {
+            runStart = -1;
+            return false;
+        }
+
+        AddChunkRun(c, runStart, runEnd, dist);
+        runStart = -1;
+        return true;
     }
 
     private void AddChunkRun(StaticChunk c, int start, int end, float dist)
@@ -144,5 +165,5 @@ internal sealed class StaticChunk
     public ReflectionProbe? Probe { get; set; }
 }
 
-/// <summary>One renderer slot inside a chunk: its run of the chunk's indices.</summary>
-internal readonly record struct StaticMember(Renderer Renderer, int Slot, int IndexStart, int IndexCount);
+/// <summary>One renderer slot inside a chunk: its run of the chunk's indices and its world bounds when merged.</summary>
+internal readonly record struct StaticMember(Renderer Renderer, int Slot, int IndexStart, int IndexCount, Bounds Bounds);

@@ -11,6 +11,8 @@ public sealed class Material : IHasColor
     private Shader shader;
     private MaterialValue[] values;
     private Dictionary<string, MaterialValue>? extra;
+    private int renderTextureVersion = -1;
+    private bool samplesRenderTexture;
 
     public Material(Shader shader)
     {
@@ -171,6 +173,25 @@ public sealed class Material : IHasColor
     public Texture? GetTexture(string name) => Lookup(name).Texture;
 
     public override string ToString() => $"{Name} ({shader.Name})";
+
+    /// <summary>Whether a declared texture is a render texture, a picture other views may still be drawing.</summary>
+    internal bool SamplesRenderTexture
+    {
+        get
+        {
+            if (renderTextureVersion != Version)
+            {
+                renderTextureVersion = Version;
+                samplesRenderTexture = false;
+                foreach (var v in values)
+                {
+                    samplesRenderTexture |= v.Texture is RenderTexture;
+                }
+            }
+
+            return samplesRenderTexture;
+        }
+    }
 
     /// <summary>Values of the declared properties, in the shader's declaration order.</summary>
     internal ReadOnlySpan<MaterialValue> DeclaredValues => values;

@@ -25,6 +25,7 @@ internal static class StaticBatcher
     public static void Build(Scene scene, List<StaticChunk> chunks)
     {
         var groups = new Dictionary<GroupKey, List<(Renderer R, int Slot)>>();
+        float size = scene.StaticChunkSize > 0f && float.IsFinite(scene.StaticChunkSize) ? scene.StaticChunkSize : Graphics.DefaultChunkSize;
         var found = new List<MeshRenderer>();
         foreach (var o in scene.AllObjects)
         {
@@ -43,10 +44,7 @@ internal static class StaticBatcher
                     continue;
                 }
 
-                var centre = r.Bounds.Center;
-                int cx = (int)MathF.Floor(centre.X / Graphics.ChunkSize);
-                int cy = (int)MathF.Floor(centre.Y / Graphics.ChunkSize);
-                int cz = (int)MathF.Floor(centre.Z / Graphics.ChunkSize);
+                var (cx, cy, cz) = Cell(r.Bounds.Center, size);
                 int slots = Math.Min(r.MaterialCount, mesh.SubMeshCount);
                 for (int s = 0; s < slots; s++)
                 {
@@ -76,6 +74,7 @@ internal static class StaticBatcher
                 continue;
             }
 
+            SortAlongLongestAxis(members);
             var chunk = Merge(key, members);
             chunk.Probe = SmallestProbe(probes, chunk.Bounds.Center);
             chunks.Add(chunk);
@@ -85,6 +84,10 @@ internal static class StaticBatcher
             }
         }
     }
+
+    /// <summary>The cube a point falls in; cube (0,0,0) is centred on the origin, so a room built round it is not cut in eight.</summary>
+    public static (int X, int Y, int Z) Cell(Vector3 p, float size) =>
+        ((int)MathF.Floor(p.X / size + 0.5f), (int)MathF.Floor(p.Y / size + 0.5f), (int)MathF.Floor(p.Z / size + 0.5f));
 
     private static void Mark(Renderer r, int slot)
     {
@@ -152,7 +155,7 @@ internal static class StaticBatcher
                 }
             }
 
-            runs[k] = new StaticMember(r, slot, start, sub.IndexCount);
+            runs[k] = new StaticMember(r, slot, start, sub.IndexCount, r.Bounds);
         }
 
         var merged = new Mesh($"Static chunk {key.Material.Name} ({key.X},{key.Y},{key.Z})")
@@ -173,6 +176,26 @@ internal static class StaticBatcher
             Bounds = merged.Bounds,
             Members = runs,
         };
+    }
+
+    /// <summary>
+    /// Members in order along the group's longest side, so the ones a view culls tend to sit together
+    /// and the rest still draw as one run.
+    /// </summary>
+    private static void SortAlongLongestAxis(List<(Renderer R, int Slot)> members)
+    {
+        var all = members[0].R.Bounds;
+        foreach (var (r, _) in members)
+        {
+            all = all.Encapsulate(r.Bounds);
+        }
+
+        var e = all.Extents;
+        int axis = e.X >= e.Y && e.X >= e.Z ? 0 : e.Y >= e.Z ? 1 : 2;
+        // Stable, so members at one spot keep their scene order.
+        var sorted = members.OrderBy(m => m.R.Bounds.Center[axis]).ToList();
+        members.Clear();
+        members.AddRange(sorted);
     }
 
     private static ReflectionProbe? SmallestProbe(IReadOnlyList<ReflectionProbe> probes, Vector3 point)

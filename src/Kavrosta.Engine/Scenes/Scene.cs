@@ -25,6 +25,13 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>
+    /// Edge of the cubes static renderers are merged in, in metres, cubes centred on the origin. A small
+    /// room built round the origin draws fastest as one cube; a wide level wants cubes it can cull.
+    /// Read when the scene is first drawn.
+    /// </summary>
+    public float StaticChunkSize { get; set; } = Graphics.DefaultChunkSize;
+
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
     /// <summary>Every live object of the scene, in creation order.</summary>

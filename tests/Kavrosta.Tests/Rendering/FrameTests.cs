@@ -115,8 +115,8 @@ public class FrameTests
         var shared = new Material(Shaders.Lit) { Name = "wall" };
         // All three in one 8 m cell of space.
         var a = f.Box("A", new Vector3(1, 1, 5), shared, isStatic: true);
-        var b = f.Box("B", new Vector3(3, 1, 5), shared, isStatic: true);
-        var c = f.Box("C", new Vector3(2, 2, 5), shared, isStatic: true);
+        var b = f.Box("B", new Vector3(2, 1, 5), shared, isStatic: true);
+        var c = f.Box("C", new Vector3(3, 2, 5), shared, isStatic: true);
 
         f.Driver.Step();
         Assert.Equal(1, f.Graphics.StaticChunkCount);
@@ -141,6 +141,82 @@ public class FrameTests
         a.Transform.Position = new Vector3(1, 1, -5);
         f.Driver.Step();
         Assert.Equal(24, f.Device.Views[0].Triangles);
+    }
+
+    [Fact]
+    public void StaticChunk_DrawsOnlyMembersInView_ButCarriesShortCulledStretches()
+    {
+        using var f = new RenderFixture();
+        f.Driver.Scene.StaticChunkSize = 200f;
+        f.Camera("Main", Vector3.Zero);
+        var shared = new Material(Shaders.Lit) { Name = "wall" };
+        // Sorted along X in the chunk: left (culled), in view, above (culled), in view, right (culled).
+        f.Box("Left", new Vector3(-40, 0, 5), shared, isStatic: true);
+        f.Box("InViewA", new Vector3(-1, 0, 5), shared, isStatic: true);
+        var above = f.Box("Above", new Vector3(0, 30, 5), shared, isStatic: true);
+        f.Box("InViewB", new Vector3(1, 0, 5), shared, isStatic: true);
+        f.Box("Right", new Vector3(40, 0, 5), shared, isStatic: true);
+
+        f.Driver.Step();
+        Assert.Equal(1, f.Graphics.StaticChunkCount);
+        // One run from the first box in view to the last: the culled box between costs less than a second draw.
+        Assert.Equal((1, 36), (f.Device.Views[0].Draws, f.Device.Views[0].Triangles));
+
+        // A hidden member is never drawn, so it splits the run.
+        above.SceneObject.SetActive(false);
+        f.Driver.Step();
+        Assert.Equal((2, 24), (f.Device.Views[0].Draws, f.Device.Views[0].Triangles));
+    }
+
+    [Fact]
+    public void StaticChunk_LongCulledStretch_SplitsTheRun()
+    {
+        using var f = new RenderFixture();
+        f.Driver.Scene.StaticChunkSize = 200f;
+        f.Camera("Main", Vector3.Zero);
+        var shared = new Material(Shaders.Lit) { Name = "wall" };
+        // Longest along X, so the chunk keeps them in this order.
+        f.Box("InViewA", new Vector3(-2.4f, 0, 5), shared, isStatic: true);
+        for (int i = 0; i < 12; i++)
+        {
+            f.Box("Above" + i, new Vector3(-2f + i * 0.35f, 4, 5), shared, isStatic: true);
+        }
+
+        f.Box("InViewB", new Vector3(2.4f, 0, 5), shared, isStatic: true);
+
+        f.Driver.Step();
+        Assert.Equal((2, 24), (f.Device.Views[0].Draws, f.Device.Views[0].Triangles));
+    }
+
+    [Fact]
+    public void StaticCells_AreCentredOnTheOrigin_SoARoomAroundItStaysOneChunk()
+    {
+        using var f = new RenderFixture();
+        f.Camera("Main", new Vector3(0, 0, -5));
+        var shared = new Material(Shaders.Lit) { Name = "wall" };
+        f.Box("West", new Vector3(-1, -1, 0.5f), shared, isStatic: true);
+        f.Box("East", new Vector3(1, 1, -0.5f), shared, isStatic: true);
+
+        f.Driver.Step();
+        Assert.Equal(1, f.Graphics.StaticChunkCount);
+        Assert.Equal(1, f.Device.Views[0].Draws);
+    }
+
+    [Fact]
+    public void OpaqueDrawsSamplingARenderTexture_ComeLast()
+    {
+        using var f = new RenderFixture();
+        f.Camera("Main", Vector3.Zero);
+        var picture = new Material(Shaders.Unlit) { Name = "picture" };
+        picture.SetTexture("_MainTex", new RenderTexture(16, 16));
+        var wall = new Material(Shaders.Lit) { Name = "wall" };
+        var floor = new Material(Shaders.Unlit) { Name = "floor" };
+        f.Box("Screen", new Vector3(0, 0, 2), picture);
+        f.Box("Wall", new Vector3(0, 0, 8), wall);
+        f.Box("Floor", new Vector3(0, -1, 6), floor);
+
+        f.Driver.Step();
+        Assert.Equal("picture", f.Device.DrawnMaterials[^1].Name);
     }
 
     [Fact]
