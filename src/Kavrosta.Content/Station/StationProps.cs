@@ -76,6 +76,12 @@ internal static class StationProps
         EndWallPanel(scene, "PlateB", "Wrong", true, 0f, (DoorwayHeight + Height) * 0.5f, PlateSize, m.OddPlate, active: false);
     }
 
+    /// <summary>
+    /// Straps are not drawn beyond this: a handle is then under three pixels across, and the carriages two
+    /// and more doors on, each a nested portal view, are spared some two thousand triangles apiece.
+    /// </summary>
+    public const float StrapDrawDistance = 32f;
+
     /// <summary>Straps to a piece: pieces are what views cull, so a view down one end skips the other's.</summary>
     private const int StrapsPerPiece = 4;
 
@@ -102,7 +108,9 @@ internal static class StationProps
                     {
                         var o = scene.CreateObject("Piece" + ++piece, half.Transform);
                         o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts);
-                        o.AddComponent<MeshRenderer>().SharedMaterial = m.Rubber;
+                        var r = o.AddComponent<MeshRenderer>();
+                        r.SharedMaterial = m.Rubber;
+                        r.MaxDrawDistance = StrapDrawDistance;
                         parts.Clear();
                     }
                 }

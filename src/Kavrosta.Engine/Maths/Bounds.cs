@@ -25,6 +25,13 @@ public record struct Bounds(Vector3 Center, Vector3 Extents)
 
     public readonly Bounds Encapsulate(Bounds b) => FromMinMax(Vector3.Min(Min, b.Min), Vector3.Max(Max, b.Max));
 
+    /// <summary>Squared distance from a point to the nearest point of the box; 0 inside it.</summary>
+    public readonly float SqrDistance(Vector3 p)
+    {
+        var d = Vector3.Max(Vector3.Zero, Vector3.Abs(p - Center) - Extents);
+        return d.LengthSquared();
+    }
+
     public readonly Bounds Expand(float amount) => new(Center, Extents + new Vector3(amount * 0.5f));
 
     /// <summary>The world box around this local box after a transform (the box of its eight corners).</summary>

@@ -20,6 +20,10 @@ public sealed partial class Graphics
     private bool inFrame;
     private bool inView;
     private int preCullDepth;
+    private ViewPart viewPart;
+
+    // The screen camera whose plain opaque part went ahead this frame, until its own render draws the rest.
+    private Camera? prerendered;
     private RenderStats stats;
 
     /// <summary>Renders one camera now (see <see cref="Camera.Render"/>); called from hooks of other cameras too.</summary>
@@ -86,13 +90,39 @@ public sealed partial class Graphics
     {
         stats = default;
         inFrame = true;
+        prerendered = null;
         var screen = Runtime.Screen;
         Device.BeginFrame(new FrameSetup(screen.Width, screen.Height, Runtime.Clock.Time, post));
     }
 
-    private void RenderCamera(Camera cam)
+    /// <summary>
+    /// Draws now the part of a screen camera's view that needs no render texture (its opaque surfaces
+    /// whose materials sample none), cleared as the camera clears, so it rasterises while the pictures the
+    /// rest needs are still being drawn. The camera's own render later in this frame then draws only the
+    /// rest. Called from the camera's pre-cull hooks; outside a frame, or for a camera that draws into a
+    /// texture, it does nothing.
+    /// </summary>
+    internal void PrerenderPlainOpaque(Camera camera)
     {
-        if (preCullDepth < MaxPreCullDepth)
+        if (inView)
+        {
+            throw new InvalidOperationException($"Camera '{camera.Name}' cannot render while another camera is drawing.");
+        }
+
+        if (!inFrame || camera.TargetTexture != null || prerendered != null)
+        {
+            return;
+        }
+
+        RenderCamera(camera, ViewPart.PlainOpaque);
+        prerendered = camera;
+    }
+
+    private void RenderCamera(Camera cam) => RenderCamera(cam, ViewPart.Whole);
+
+    private void RenderCamera(Camera cam, ViewPart part)
+    {
+        if (part == ViewPart.Whole && preCullDepth < MaxPreCullDepth)
         {
             preCullDepth++;
             try
@@ -105,6 +135,13 @@ public sealed partial class Graphics
             }
         }
 
+        if (part == ViewPart.Whole && ReferenceEquals(prerendered, cam))
+        {
+            part = ViewPart.Rest;
+            prerendered = null;
+        }
+
+        viewPart = part;
         var target = cam.TargetTexture;
         if (target != null)
         {
@@ -147,7 +184,8 @@ public sealed partial class Graphics
             Projection = proj,
             ViewProjection = vp,
             CameraPosition = eye,
-            Clear = cam.ClearFlags,
+            // The rest of a view drawn in two goes on over its first part.
+            Clear = part == ViewPart.Rest ? CameraClearFlags.Nothing : cam.ClearFlags,
             Background = cam.BackgroundColor,
             Lighting = Lighting,
             Lightmaps = LightmapSettings,
@@ -273,7 +311,7 @@ public sealed partial class Graphics
             }
 
             var bounds = r.Bounds;
-            if (!GeometryUtility.TestPlanesAABB(planes, bounds))
+            if (!r.WithinDrawDistance(bounds, eye) || !GeometryUtility.TestPlanesAABB(planes, bounds))
             {
                 stats.RenderersCulled++;
                 continue;
@@ -329,6 +367,11 @@ public sealed partial class Graphics
     private void Add(in DrawCommand cmd, float distanceSq, int sortingOrder)
     {
         var m = cmd.Material;
+        if (viewPart != ViewPart.Whole && (viewPart == ViewPart.PlainOpaque) != (!m.IsTransparent && !m.SamplesRenderTexture))
+        {
+            return;
+        }
+
         var item = new DrawItem
         {
             Command = cmd,
@@ -431,6 +474,13 @@ public sealed partial class Graphics
 
         frameVolumes.Clear();
         return result;
+    }
+
+    private enum ViewPart
+    {
+        Whole,
+        PlainOpaque,
+        Rest,
     }
 
     private struct DrawItem

@@ -89,7 +89,7 @@ public sealed partial class Graphics
                     continue;
                 }
 
-                if (!inside && !GeometryUtility.TestPlanesAABB(planes, m.Bounds))
+                if (!m.Renderer.WithinDrawDistance(m.Bounds, eye) || (!inside && !GeometryUtility.TestPlanesAABB(planes, m.Bounds)))
                 {
                     chainEnd = chainEnd == m.IndexStart ? end : -1;
                     continue;

@@ -47,6 +47,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         current = new ViewRecord(view.Camera, view.Target, 0, 0)
         {
             Scissor = view.Scissored ? new Rect(view.ScissorX, view.ScissorY, view.ScissorWidth, view.ScissorHeight) : null,
+            Clear = view.Clear,
         };
     }
 
@@ -86,4 +87,7 @@ public readonly record struct ViewRecord(Camera Camera, RenderTexture? Target, i
 {
     /// <summary>The pixels the view was limited to (x, y from the bottom-left), or null for the whole target.</summary>
     public Rect? Scissor { get; init; }
+
+    /// <summary>What the view cleared its target with before drawing.</summary>
+    public CameraClearFlags Clear { get; init; }
 }

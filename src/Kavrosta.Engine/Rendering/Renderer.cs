@@ -110,6 +110,17 @@ public abstract class Renderer : Behaviour
     /// </summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>
+    /// Metres from a camera beyond which this renderer is not drawn by it (nearest point of its bounds);
+    /// 0 draws it at any distance. For details that are only specks from far off: every camera judges
+    /// by its own position, so a picture seen through a portal leaves out what a direct look would.
+    /// </summary>
+    public float MaxDrawDistance { get; set; }
+
+    /// <summary>Within <see cref="MaxDrawDistance"/> of a point, judged on the given bounds.</summary>
+    internal bool WithinDrawDistance(in Bounds bounds, Vector3 eye) =>
+        MaxDrawDistance <= 0f || bounds.SqrDistance(eye) <= MaxDrawDistance * MaxDrawDistance;
+
     /// <summary>Order among transparent draws of the same queue; higher draws later.</summary>
     public int SortingOrder { get; set; }
 

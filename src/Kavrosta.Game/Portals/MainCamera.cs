@@ -8,10 +8,12 @@ using Kavrosta.Engine;
 public class MainCamera : Behaviour
 {
     internal Portal[] portals = Array.Empty<Portal>();
+    private Camera? camera;
 
     protected internal override void Awake()
     {
         portals = FindObjectsOfType<Portal>();
+        camera = GetComponent<Camera>();
     }
 
     protected internal override void OnPreCull()
@@ -19,6 +21,13 @@ public class MainCamera : Behaviour
         for (int i = 0; i < portals.Length; i++)
         {
             portals[i].PrePortalRender();
+        }
+
+        // The carriage itself needs none of this frame's pictures: sent first, it is drawn while the
+        // portals draw theirs, and only the screens and what is see-through wait for them.
+        if (camera != null && portals.Length > 0)
+        {
+            camera.PrerenderPlainOpaque();
         }
 
         for (int i = 0; i < portals.Length; i++)

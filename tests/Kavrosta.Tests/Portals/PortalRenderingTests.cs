@@ -52,8 +52,11 @@ public sealed class PortalRenderingTests
         Assert.True(Quaternion.Dot(f.PlayerCamera.Transform.Rotation, cam.Transform.Rotation) > 0.99999f);
         Assert.Same(f.A.viewTexture, cam.TargetTexture);
         Assert.Equal((1280, 720, 16), (f.A.viewTexture!.Width, f.A.viewTexture.Height, f.A.viewTexture.DepthBits));
-        // 5 portal renders and the player's view each frame; the portal camera never by itself.
-        Assert.Equal(6, f.Device.Views.Count);
+        // The player's plain surfaces sent ahead, 5 portal renders, the rest of the player's view; the
+        // portal camera never by itself.
+        Assert.Equal(7, f.Device.Views.Count);
+        Assert.Same(f.PlayerCamera, f.Device.Views[0].Camera);
+        Assert.Equal(5, f.Device.Views.Count(v => v.Camera == cam));
         Assert.Same(f.PlayerCamera, f.Device.Views[^1].Camera);
     }
 
