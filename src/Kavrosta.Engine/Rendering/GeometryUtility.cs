@@ -46,27 +46,13 @@ public static class GeometryUtility
     }
 
     /// <summary>True when the box is inside or crosses every plane (conservative: boxes near a corner may pass).</summary>
-    public static bool TestPlanesAABB(Plane[] planes, Bounds bounds)
-    {
-        ArgumentNullException.ThrowIfNull(planes);
-        var c = bounds.Center;
-        var e = bounds.Extents;
-        for (int i = 0; i < planes.Length; i++)
-        {
-            var n = planes[i].Normal;
-            // Distance of the box's farthest corner along the normal.
-            float r = e.X * MathF.Abs(n.X) + e.Y * MathF.Abs(n.Y) + e.Z * MathF.Abs(n.Z);
-            if (Vector3.Dot(n, c) + planes[i].D + r < 0f)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public static bool TestPlanesAABB(Plane[] planes, Bounds bounds) => OnInnerSide(planes, bounds, 1f);
 
     /// <summary>True when the whole box is inside every plane.</summary>
-    public static bool FrustumContainsAABB(Plane[] planes, Bounds bounds)
+    public static bool FrustumContainsAABB(Plane[] planes, Bounds bounds) => OnInnerSide(planes, bounds, -1f);
+
+    // With corner +1 the box's farthest corner along each normal must be inside, with −1 its nearest.
+    private static bool OnInnerSide(Plane[] planes, Bounds bounds, float corner)
     {
         ArgumentNullException.ThrowIfNull(planes);
         var c = bounds.Center;
@@ -74,9 +60,8 @@ public static class GeometryUtility
         for (int i = 0; i < planes.Length; i++)
         {
             var n = planes[i].Normal;
-            // Distance of the box's nearest corner along the normal.
             float r = e.X * MathF.Abs(n.X) + e.Y * MathF.Abs(n.Y) + e.Z * MathF.Abs(n.Z);
-            if (Vector3.Dot(n, c) + planes[i].D - r < 0f)
+            if (Vector3.Dot(n, c) + planes[i].D + corner * r < 0f)
             {
                 return false;
             }
