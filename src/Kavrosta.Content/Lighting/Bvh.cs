@@ -51,7 +51,15 @@ internal sealed class Bvh
     public int TriangleCount => a.Length;
 
     /// <summary>Nearest triangle hit within <paramref name="maxDistance"/>: its index, distance and barycentrics (u for B, v for C).</summary>
-    public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out int triangle, out float distance, out float u, out float v)
+    public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out int triangle, out float distance, out float u, out float v) =>
+        Trace(origin, dir, maxDistance, anyBlocker: false, out triangle, out distance, out u, out v);
+
+    /// <summary>True when anything blocks the segment from origin along dir for maxDistance.</summary>
+    public bool Occluded(Vector3 origin, Vector3 dir, float maxDistance) =>
+        Trace(origin, dir, maxDistance, anyBlocker: true, out _, out _, out _, out _);
+
+    // Walks the tree for the nearest hit, or (anyBlocker) for the first shadow-casting one.
+    private bool Trace(Vector3 origin, Vector3 dir, float maxDistance, bool anyBlocker, out int triangle, out float distance, out float u, out float v)
     {
         triangle = -1;
         distance = maxDistance;
@@ -78,12 +86,16 @@ internal sealed class Bvh
                 for (int k = node.First; k < node.First + node.Count; k++)
                 {
                     int t = order[k];
-                    if (Intersect(t, origin, dir, out float d, out float bu, out float bv) && d < distance)
+                    if ((!anyBlocker || castsShadow[t]) && Intersect(t, origin, dir, out float d, out float bu, out float bv) && d < distance)
                     {
                         distance = d;
                         triangle = t;
                         u = bu;
                         v = bv;
+                        if (anyBlocker)
+                        {
+                            return true;
+                        }
                     }
                 }
             }
@@ -95,47 +107,6 @@ internal sealed class Bvh
         }
 
         return triangle >= 0;
-    }
-
-    /// <summary>True when anything blocks the segment from origin along dir for maxDistance.</summary>
-    public bool Occluded(Vector3 origin, Vector3 dir, float maxDistance)
-    {
-        if (nodes.Count == 0)
-        {
-            return false;
-        }
-
-        var inv = Inverse(dir);
-        Span<int> stack = stackalloc int[64];
-        int sp = 0;
-        stack[sp++] = 0;
-        while (sp > 0)
-        {
-            var node = nodes[stack[--sp]];
-            if (!HitBox(node.Min, node.Max, origin, inv, maxDistance))
-            {
-                continue;
-            }
-
-            if (node.Count > 0)
-            {
-                for (int k = node.First; k < node.First + node.Count; k++)
-                {
-                    int t = order[k];
-                    if (castsShadow[t] && Intersect(t, origin, dir, out float d, out _, out _) && d < maxDistance)
-                    {
-                        return true;
-                    }
-                }
-            }
-            else if (sp + 2 <= stack.Length)
-            {
-                stack[sp++] = node.Left;
-                stack[sp++] = node.Left + 1;
-            }
-        }
-
-        return false;
     }
 
     private int Build(int start, int count, Vector3[] centroids, (Vector3 Min, Vector3 Max)[] boxes)

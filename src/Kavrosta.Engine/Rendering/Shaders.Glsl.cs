@@ -44,6 +44,25 @@ public static partial class Shaders
         }
         """;
 
+    /// <summary>What lit and unlit surfaces share: the slice cut, the picture times colour, the cutout.</summary>
+    private const string Surface = """
+        vec4 surface()
+        {
+        #ifdef KV_SLICE
+            if (sliced(vWorldPos)) discard;
+        #endif
+        #ifdef KV_MAINTEX
+            vec4 albedo = texture(_MainTex, vUV) * _Color * vColor;
+        #else
+            vec4 albedo = _Color * vColor;
+        #endif
+        #ifdef KV_CUTOFF
+            if (albedo.a < _Cutoff) discard;
+        #endif
+            return albedo;
+        }
+        """;
+
     private const string LitFragment = """
         #version 330
         in vec3 vWorldPos;
@@ -67,21 +86,11 @@ public static partial class Shaders
         uniform vec3 kv_LightDir;
         uniform vec3 kv_LightColor;
         out vec4 finalColor;
-        """ + SliceTest + """
+        """ + SliceTest + Surface + """
 
         void main()
         {
-        #ifdef KV_SLICE
-            if (sliced(vWorldPos)) discard;
-        #endif
-        #ifdef KV_MAINTEX
-            vec4 albedo = texture(_MainTex, vUV) * _Color * vColor;
-        #else
-            vec4 albedo = _Color * vColor;
-        #endif
-        #ifdef KV_CUTOFF
-            if (albedo.a < _Cutoff) discard;
-        #endif
+            vec4 albedo = surface();
             vec3 n = normalize(vNormal);
             vec3 light;
         #ifdef KV_LIGHTMAP
@@ -125,21 +134,11 @@ public static partial class Shaders
         uniform vec4 _ColorTint;
         uniform float _Cutoff;
         out vec4 finalColor;
-        """ + SliceTest + """
+        """ + SliceTest + Surface + """
 
         void main()
         {
-        #ifdef KV_SLICE
-            if (sliced(vWorldPos)) discard;
-        #endif
-        #ifdef KV_MAINTEX
-            vec4 c = texture(_MainTex, vUV) * _Color * vColor;
-        #else
-            vec4 c = _Color * vColor;
-        #endif
-        #ifdef KV_CUTOFF
-            if (c.a < _Cutoff) discard;
-        #endif
+            vec4 c = surface();
             finalColor = vec4(c.rgb * _EmissiveColorMulti.rgb * _ColorTint.rgb, c.a * _ColorTint.a);
         }
         """;
