@@ -49,6 +49,15 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         EnsureGl();
         FrameDrawCalls = 0;
+        // A picture left pending by a frame that stopped half way is free again.
+        for (int i = 0; i < textures.Count; i++)
+        {
+            if (textures[i].DeviceHandle is GpuRenderTarget g && !g.IsDisposed)
+            {
+                g.DropPending();
+            }
+        }
+
         int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
         // A minimised window has no pixels to process.
         postThisFrame = frame.PostProcess && w > 0 && h > 0;
@@ -77,7 +86,20 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
                 return;
             }
 
-            fbo = currentGpuTarget.BackFramebuffer;
+            fbo = setup.Part switch
+            {
+                PicturePart.Begun => currentGpuTarget.BeginPending(setup.PendingPicture),
+                PicturePart.Finished => currentGpuTarget.PendingFramebuffer(setup.PendingPicture),
+                _ => currentGpuTarget.BackFramebuffer,
+            };
+            if (fbo == 0)
+            {
+                // Finishing a picture that was never begun: there is nothing to draw on.
+                currentGpuTarget = null;
+                currentTarget = null;
+                return;
+            }
+
             viewWidth = currentGpuTarget.Width;
             viewHeight = currentGpuTarget.Height;
         }
@@ -165,7 +187,15 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         EndPass();
         if (currentGpuTarget != null)
         {
-            currentGpuTarget.Swap();
+            switch (view.Part)
+            {
+                case PicturePart.Whole:
+                    currentGpuTarget.Swap();
+                    break;
+                case PicturePart.Finished:
+                    currentGpuTarget.FinishPending(view.PendingPicture);
+                    break;
+            }
         }
 
         currentGpuTarget = null;

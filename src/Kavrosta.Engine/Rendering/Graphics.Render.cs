@@ -91,6 +91,7 @@ public sealed partial class Graphics
         stats = default;
         inFrame = true;
         prerendered = null;
+        DropDeferred();
         var screen = Runtime.Screen;
         Device.BeginFrame(new FrameSetup(screen.Width, screen.Height, Runtime.Clock.Time, post));
     }
@@ -203,17 +204,30 @@ public sealed partial class Graphics
         opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
         transparent.AsSpan(0, transparentCount).Sort(transparentOrder);
 
-        inView = true;
-        Device.BeginView(setup);
         try
         {
-            Submit(opaque, opaqueCount);
-            Submit(transparent, transparentCount);
+            if (batchingPictures && target != null && part == ViewPart.Whole)
+            {
+                SendPlainAndKeepRest(setup);
+            }
+            else
+            {
+                inView = true;
+                Device.BeginView(setup);
+                try
+                {
+                    Submit(opaque, opaqueCount);
+                    Submit(transparent, transparentCount);
+                }
+                finally
+                {
+                    Device.EndView();
+                    inView = false;
+                }
+            }
         }
         finally
         {
-            Device.EndView();
-            inView = false;
             // Don't keep scene objects alive through the scratch lists.
             Array.Clear(opaque, 0, opaqueCount);
             Array.Clear(transparent, 0, transparentCount);

@@ -48,6 +48,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         {
             Scissor = view.Scissored ? new Rect(view.ScissorX, view.ScissorY, view.ScissorWidth, view.ScissorHeight) : null,
             Clear = view.Clear,
+            Part = view.Part,
         };
     }
 
@@ -90,4 +91,7 @@ public readonly record struct ViewRecord(Camera Camera, RenderTexture? Target, i
 
     /// <summary>What the view cleared its target with before drawing.</summary>
     public CameraClearFlags Clear { get; init; }
+
+    /// <summary>Whole, or which half of a picture drawn in two views.</summary>
+    public PicturePart Part { get; init; }
 }

@@ -55,6 +55,23 @@ public struct ViewSetup
     public SceneLighting Lighting;
     public LightmapSettings Lightmaps;
     public float Time;
+    /// <summary>For a view into a render texture: whole, or one of the two halves of a picture drawn in two views.</summary>
+    public PicturePart Part;
+    /// <summary>Which picture a <see cref="PicturePart.Begun"/> view starts and the <see cref="PicturePart.Finished"/> one completes.</summary>
+    public int PendingPicture;
+}
+
+/// <summary>How a view into a render texture stands to the picture materials sample.</summary>
+public enum PicturePart
+{
+    /// <summary>Draws a new picture that becomes the sampled one when the view ends.</summary>
+    Whole,
+
+    /// <summary>Starts a picture that stays pending, unseen and untouched by other views, until it is finished.</summary>
+    Begun,
+
+    /// <summary>Draws on over a pending picture, with its depth, and makes it the sampled one when the view ends.</summary>
+    Finished,
 }
 
 /// <summary>Draw a run of a mesh's indices with a material at a pose.</summary>

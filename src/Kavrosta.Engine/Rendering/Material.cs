@@ -174,6 +174,36 @@ public sealed class Material : IHasColor
 
     public override string ToString() => $"{Name} ({shader.Name})";
 
+    /// <summary>
+    /// Takes another material's shader, declared values and render state (not values for undeclared
+    /// names, which reach no program): a still of it for a draw sent later. Allocates only when the
+    /// shader's property count differs from last time.
+    /// </summary>
+    internal void CopyFrom(Material source)
+    {
+        shader = source.shader;
+        if (values.Length != source.values.Length)
+        {
+            values = new MaterialValue[source.values.Length];
+        }
+
+        source.values.AsSpan().CopyTo(values);
+        Name = source.Name;
+        RenderQueue = source.RenderQueue;
+        Blend = source.Blend;
+        Cull = source.Cull;
+        ZWrite = source.ZWrite;
+        DepthOffset = source.DepthOffset;
+        Version++;
+    }
+
+    /// <summary>Lets go of the textures a still held.</summary>
+    internal void ClearValues()
+    {
+        Array.Clear(values);
+        Version++;
+    }
+
     /// <summary>Whether a declared texture is a render texture, a picture other views may still be drawing.</summary>
     internal bool SamplesRenderTexture
     {

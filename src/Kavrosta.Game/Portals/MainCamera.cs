@@ -30,10 +30,15 @@ public class MainCamera : Behaviour
             camera.PrerenderPlainOpaque();
         }
 
+        // The levels' own surfaces go out one after another without waiting; only the screens that
+        // show a deeper level wait for it, all together at the end.
+        Runtime.Graphics.BeginPictureBatch();
         for (int i = 0; i < portals.Length; i++)
         {
             portals[i].Render();
         }
+
+        Runtime.Graphics.EndPictureBatch();
 
         for (int i = 0; i < portals.Length; i++)
         {

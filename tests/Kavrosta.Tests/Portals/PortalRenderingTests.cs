@@ -52,11 +52,12 @@ public sealed class PortalRenderingTests
         Assert.True(Quaternion.Dot(f.PlayerCamera.Transform.Rotation, cam.Transform.Rotation) > 0.99999f);
         Assert.Same(f.A.viewTexture, cam.TargetTexture);
         Assert.Equal((1280, 720, 16), (f.A.viewTexture!.Width, f.A.viewTexture.Height, f.A.viewTexture.DepthBits));
-        // The player's plain surfaces sent ahead, 5 portal renders, the rest of the player's view; the
-        // portal camera never by itself.
-        Assert.Equal(7, f.Device.Views.Count);
+        // The player's plain surfaces sent ahead, the 5 levels' plain surfaces, the 5 levels' screens in
+        // the same order, the rest of the player's view; the portal camera never by itself.
+        var parts = f.Device.Views.Select(v => (v.Camera == cam, v.Part)).ToArray();
+        var level = Enumerable.Repeat((true, PicturePart.Begun), 5).Concat(Enumerable.Repeat((true, PicturePart.Finished), 5));
+        Assert.Equal(new[] { (false, PicturePart.Whole) }.Concat(level).Append((false, PicturePart.Whole)), parts);
         Assert.Same(f.PlayerCamera, f.Device.Views[0].Camera);
-        Assert.Equal(5, f.Device.Views.Count(v => v.Camera == cam));
         Assert.Same(f.PlayerCamera, f.Device.Views[^1].Camera);
     }
 
@@ -67,7 +68,7 @@ public sealed class PortalRenderingTests
 
         f.Driver.Step();
 
-        var levels = f.Device.Views.Where(v => v.Target != null).Select(v => v.Scissor!.Value).ToArray();
+        var levels = f.Device.Views.Where(v => v.Target != null && v.Part != PicturePart.Finished).Select(v => v.Scissor!.Value).ToArray();
         Assert.Equal(5, levels.Length);
         // The last level is the one the player sees through B: its pixels cover B's doorway on the player's screen.
         var shown = levels[^1];

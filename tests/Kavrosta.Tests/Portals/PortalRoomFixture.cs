@@ -62,13 +62,16 @@ internal sealed class PortalRoomFixture : IDisposable
 
     public HeadlessGraphicsDevice Device => (HeadlessGraphicsDevice)Runtime.Graphics.Device;
 
-    /// <summary>Camera renders of the last frame that went into the portal's view texture.</summary>
+    /// <summary>
+    /// Camera renders of the last frame that went into the portal's view texture (a picture drawn in two
+    /// views, begun and later finished, is one render).
+    /// </summary>
     public int RendersInto(Portal p)
     {
         int n = 0;
         foreach (var v in Device.Views)
         {
-            if (v.Target != null && ReferenceEquals(v.Target, p.viewTexture))
+            if (v.Target != null && ReferenceEquals(v.Target, p.viewTexture) && v.Part != PicturePart.Finished)
             {
                 n++;
             }
