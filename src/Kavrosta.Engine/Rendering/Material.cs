@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Kavrosta.Engine;
@@ -36,12 +37,7 @@ public sealed class Material : IHasColor
         shader = source.shader;
         values = (MaterialValue[])source.values.Clone();
         extra = source.extra == null ? null : new Dictionary<string, MaterialValue>(source.extra, StringComparer.Ordinal);
-        Name = source.Name;
-        RenderQueue = source.RenderQueue;
-        Blend = source.Blend;
-        Cull = source.Cull;
-        ZWrite = source.ZWrite;
-        DepthOffset = source.DepthOffset;
+        CopyState(source);
     }
 
     public string Name { get; set; }
@@ -188,13 +184,19 @@ public sealed class Material : IHasColor
         }
 
         source.values.AsSpan().CopyTo(values);
+        CopyState(source);
+        Version++;
+    }
+
+    [MemberNotNull(nameof(Name))]
+    private void CopyState(Material source)
+    {
         Name = source.Name;
         RenderQueue = source.RenderQueue;
         Blend = source.Blend;
         Cull = source.Cull;
         ZWrite = source.ZWrite;
         DepthOffset = source.DepthOffset;
-        Version++;
     }
 
     /// <summary>Lets go of the textures a still held.</summary>
