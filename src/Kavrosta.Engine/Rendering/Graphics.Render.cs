@@ -356,7 +356,7 @@ public sealed partial class Graphics
                 }
 
                 var probe = ProbeFor(r);
-                Add(new DrawCommand
+                any |= Add(new DrawCommand
                 {
                     Mesh = mesh,
                     IndexStart = sub.IndexStart,
@@ -368,7 +368,6 @@ public sealed partial class Graphics
                     Reflection = probe?.Texture,
                     ReflectionIntensity = probe?.Intensity ?? 0f,
                 }, Vector3.DistanceSquared(eye, bounds.Center), r.SortingOrder);
-                any = true;
             }
 
             if (any)
@@ -378,12 +377,13 @@ public sealed partial class Graphics
         }
     }
 
-    private void Add(in DrawCommand cmd, float distanceSq, int sortingOrder)
+    /// <summary>Queues a draw; false when this part of a view leaves it to the other part.</summary>
+    private bool Add(in DrawCommand cmd, float distanceSq, int sortingOrder)
     {
         var m = cmd.Material;
         if (viewPart != ViewPart.Whole && (viewPart == ViewPart.PlainOpaque) != (!m.IsTransparent && !m.SamplesRenderTexture))
         {
-            return;
+            return false;
         }
 
         var item = new DrawItem
@@ -416,6 +416,8 @@ public sealed partial class Graphics
 
             opaque[opaqueCount++] = item;
         }
+
+        return true;
     }
 
     private static int CompareOpaque(DrawItem a, DrawItem b)

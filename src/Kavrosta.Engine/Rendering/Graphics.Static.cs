@@ -124,15 +124,15 @@ public sealed partial class Graphics
             return false;
         }
 
-        AddChunkRun(c, runStart, runEnd, dist);
+        bool added = AddChunkRun(c, runStart, runEnd, dist);
         runStart = -1;
-        return true;
+        return added;
     }
 
-    private void AddChunkRun(StaticChunk c, int start, int end, float dist)
+    private bool AddChunkRun(StaticChunk c, int start, int end, float dist)
     {
         var probe = c.Probe;
-        Add(new DrawCommand
+        return Add(new DrawCommand
         {
             Mesh = c.Mesh,
             IndexStart = start,

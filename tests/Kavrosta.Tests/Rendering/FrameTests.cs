@@ -254,6 +254,8 @@ public class FrameTests
         var drawn = f.Device.DrawnMaterials.Select(m => m.Name).ToList();
         Assert.Equal(new[] { "picture", "glass" }, drawn.Skip(6));
         Assert.Equal(2, f.Graphics.Stats.ScreenViews);
+        // Each renderer is counted in the part that drew it: 4 in the main view, 4 in the monitor's.
+        Assert.Equal(8, f.Graphics.Stats.RenderersDrawn);
 
         // The next frame starts whole again unless the hook sends a part ahead once more.
         main.SceneObject.GetComponent<PrerendersThenRendersOther>()!.Enabled = false;
