@@ -62,23 +62,9 @@ internal sealed class PortalShot : IDisposable
     }
 
     /// <summary>Pixel box around the projections of the given points, clamped to the picture.</summary>
-    public (int X0, int Y0, int X1, int Y1) Box(params Vector3[] corners)
-    {
-        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
-        foreach (var c in corners)
-        {
-            var (x, y) = Project(c);
-            x0 = Math.Min(x0, x);
-            y0 = Math.Min(y0, y);
-            x1 = Math.Max(x1, x);
-            y1 = Math.Max(y1, y);
-        }
+    public (int X0, int Y0, int X1, int Y1) Box(params Vector3[] corners) => Pixels.Box(Project, Width, Height, corners);
 
-        return (Math.Max(0, x0), Math.Max(0, y0), Math.Min(Width - 1, x1), Math.Min(Height - 1, y1));
-    }
-
-    public static int Difference((int R, int G, int B) a, (int R, int G, int B) b) =>
-        Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+    public static int Difference((int R, int G, int B) a, (int R, int G, int B) b) => Pixels.Difference(a, b);
 
     public void Dispose() => Driver.Dispose();
 }

@@ -53,20 +53,7 @@ internal sealed class StationPicture
     }
 
     /// <summary>Pixel box around the projections of the given points, clamped to the picture.</summary>
-    public (int X0, int Y0, int X1, int Y1) Box(params Vector3[] corners)
-    {
-        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
-        foreach (var c in corners)
-        {
-            var (x, y) = Project(c);
-            x0 = Math.Min(x0, x);
-            y0 = Math.Min(y0, y);
-            x1 = Math.Max(x1, x);
-            y1 = Math.Max(y1, y);
-        }
-
-        return (Math.Max(0, x0), Math.Max(0, y0), Math.Min(Width - 1, x1), Math.Min(Height - 1, y1));
-    }
+    public (int X0, int Y0, int X1, int Y1) Box(params Vector3[] corners) => Pixels.Box(Project, Width, Height, corners);
 
     /// <summary>Mean luma (0..255) of a rectangle of pixels.</summary>
     public float MeanLuma(int x0, int y0, int x1, int y1)
@@ -88,8 +75,7 @@ internal sealed class StationPicture
     public static float Luma((int R, int G, int B) c) => c.R * 0.2126f + c.G * 0.7152f + c.B * 0.0722f;
 
     /// <summary>Largest channel difference of two pixels.</summary>
-    public static int Difference((int R, int G, int B) a, (int R, int G, int B) b) =>
-        Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+    public static int Difference((int R, int G, int B) a, (int R, int G, int B) b) => Pixels.Difference(a, b);
 
     /// <summary>
     /// Compares two pictures over a rectangle: how many pixels differ by more than <paramref name="tolerance"/>
