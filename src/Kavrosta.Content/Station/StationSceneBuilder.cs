@@ -69,6 +69,10 @@ public static class StationSceneBuilder
         // The doors' use surfaces are gaze-only: the body walks through them.
         rig.Capsule.CollisionMask = rig.Capsule.CollisionMask.Without(Layers.Interactable);
 
+        // The chasers' floor is baked from the shell and props as they stand, before any threat wakes.
+        StationThreats.BakeFloor(runtime);
+        StationThreats.Build(scene, rig);
+
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
 
