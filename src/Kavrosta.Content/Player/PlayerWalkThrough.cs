@@ -20,7 +20,7 @@ public static class PlayerWalkThrough
     {
         var clip = new AnimationClip(StateWalkThrough, 0.9f)
             .Add(new LocalPositionTrack(cameraName, null,
-                FloatCurve.Smooth((0f, eyeHeight), (0.35f, eyeHeight - Dip), (0.9f, eyeHeight)), null));
+                AnimationCurve.Smooth((0f, eyeHeight), (0.35f, eyeHeight - Dip), (0.9f, eyeHeight)), null));
         var controller = new AnimatorController("Player walk-through").AddTrigger(FPSController.WalkThroughDoorTrigger);
         controller.AddState(StateIdle);
         controller.AddState(StateWalkThrough, clip);
