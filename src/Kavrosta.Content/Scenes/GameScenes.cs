@@ -29,6 +29,7 @@ public static class GameScenes
     {
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
+        ThreatViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
         RenderCheckScenes.Register(scenes);

@@ -56,10 +56,11 @@ internal sealed class FigureRig
 
     /// <param name="skin">Head and hands.</param>
     /// <param name="cloth">Torso and limbs.</param>
-    public static FigureRig Build(Scene scene, string name, Transform parent, FigureShape s, Material skin, Material cloth)
+    /// <param name="pivotHeight">How high above the feet the root stands (a walker whose origin is at its hips).</param>
+    public static FigureRig Build(Scene scene, string name, Transform parent, FigureShape s, Material skin, Material cloth, float pivotHeight = 0f)
     {
         var root = scene.CreateObject(name, parent);
-        var body = Joint(scene, root.Transform, "Body", Vector3.Zero);
+        var body = Joint(scene, root.Transform, "Body", new Vector3(0f, -pivotHeight, 0f));
         var hips = Joint(scene, body, "Hips", new Vector3(0f, s.HipHeight, 0f));
         Part(scene, hips, "Pelvis", MeshBuilder.Capsule(s.TorsoRadius * 0.9f, s.HipWidth * 2f + s.TorsoRadius * 1.6f, s.Segments, 6), Vector3.Zero, new Vector3(0f, 0f, 90f), cloth);
         var spine = Joint(scene, hips, "Spine", new Vector3(0f, 0.04f, 0f));

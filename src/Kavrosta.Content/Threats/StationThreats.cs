@@ -24,24 +24,37 @@ internal static class StationThreats
     /// <summary>"You were killed": over the view when the crawler reaches the player.</summary>
     public const string KilledText = "کشته شدی";
 
+    /// <summary>
+    /// The statue and the boogeyman stand with their origin at the hips, so the distances their sight
+    /// and reach tests measure from the player's eyes and feet are the ones a player feels.
+    /// </summary>
+    public const float StatuePivot = 0.9f;
+    public const float BoogeymanPivot = 1.1f;
+
     public static readonly Vector3 StatueSpot = new(0.35f, 0f, 6.4f);
     public static readonly Vector3 BoogeymanSpot = new(-0.3f, 0f, 7.2f);
     public static readonly Vector3 CrawlerSpot = new(0.2f, 0f, 7.6f);
     public static readonly Vector3 FollowerSpot = new(-0.25f, 0f, 7.8f);
 
-    /// <summary>The carriage's floor for the chasers, baked from the static colliders (call before any threat is active).</summary>
-    public static NavSurface BakeFloor(Runtime runtime) => runtime.Navigation.Bake(new NavBakeSettings
+    /// <summary>The carriage's floor for the chasers, baked from the static colliders once they are live.</summary>
+    public static NavSurfaceBaker Floor(Scene scene)
     {
-        Bounds = Bounds.FromMinMax(new Vector3(-HalfWidth, -0.2f, -HalfLength), new Vector3(HalfWidth, Height - 0.05f, HalfLength)),
-        AgentRadius = 0.28f,
-        AgentHeight = 1.6f,
-        CellSize = 0.1f,
-        StepHeight = 0.2f,
-        Layers = LayerMask.Everything.Without(Layers.Player).Without(Layers.Interactable).Without(Layers.IgnoreRaycast),
-    });
+        var baker = scene.CreateObject("ThreatFloor").AddComponent<NavSurfaceBaker>();
+        baker.Settings = new NavBakeSettings
+        {
+            Bounds = Bounds.FromMinMax(new Vector3(-HalfWidth, -0.2f, -HalfLength), new Vector3(HalfWidth, Height - 0.05f, HalfLength)),
+            AgentRadius = 0.28f,
+            AgentHeight = 1.6f,
+            CellSize = 0.1f,
+            StepHeight = 0.2f,
+            Layers = LayerMask.Everything.Without(Layers.Player).Without(Layers.Interactable).Without(Layers.IgnoreRaycast),
+        };
+        return baker;
+    }
 
     public static void Build(Scene scene, PlayerRig rig)
     {
+        Floor(scene);
         var ui = Panels(scene);
         var post = LossEffect(scene);
         Statue(scene, rig, ui.Caught, post);
@@ -53,14 +66,16 @@ internal static class StationThreats
 
     private static void Statue(Scene scene, PlayerRig rig, SceneObject lostPanel, SceneObject post)
     {
-        var stone = scene.Own(ThreatFigures.Stone());
-        var figure = Figure(scene, StatuePath, StatueSpot, ThreatFigures.Statue, stone, stone);
-        ThreatFigures.AddEyes(scene, figure, 0.018f, 0.04f, scene.Own(ThreatFigures.Eyes(new Color(0.08f, 0.07f, 0.07f))));
+        var stone = ThreatFigures.Stone();
+        var figure = Figure(scene, StatuePath, StatueSpot, ThreatFigures.Statue, stone, stone, StatuePivot);
+        ThreatFigures.AddEyes(scene, figure, 0.018f, 0.04f, ThreatFigures.Eyes(new Color(0.08f, 0.07f, 0.07f)));
         var root = figure.Root;
-        Solid(root, 0.3f, 1.8f);
-        var agent = Agent(root, speed: 2.2f, stoppingDistance: 0f);
+        Solid(root, 0.3f, 1.8f, StatuePivot);
+        var agent = Agent(root, speed: 2.2f, stoppingDistance: 0f, StatuePivot);
+        // Stone does not coast: seen, it stops within a few centimetres.
+        agent.Acceleration = 60f;
         var animator = root.AddComponent<Animator>();
-        animator.Controller = ThreatFigures.StatueController();
+        animator.Controller = ThreatFigures.StatueController(StatuePivot);
         var steps = Source(root, ThreatSounds.StoneSteps(scene)[0], volume: 1f);
         var jump = Source(root, ThreatSounds.Stinger(scene, "statue-jump", 340, 620f), volume: 1f);
         jump.SpatialBlend = 0f;
@@ -82,14 +97,14 @@ internal static class StationThreats
 
     private static void Boogeyman(Scene scene, PlayerRig rig)
     {
-        var shadow = scene.Own(ThreatFigures.Shadow());
-        var figure = Figure(scene, BoogeymanPath, BoogeymanSpot, ThreatFigures.Tall, shadow, shadow);
-        ThreatFigures.AddEyes(scene, figure, 0.012f, 0.035f, scene.Own(ThreatFigures.Eyes(new Color(0.85f, 0.8f, 0.7f))));
+        var shadow = ThreatFigures.Shadow();
+        var figure = Figure(scene, BoogeymanPath, BoogeymanSpot, ThreatFigures.Tall, shadow, shadow, BoogeymanPivot);
+        ThreatFigures.AddEyes(scene, figure, 0.012f, 0.035f, ThreatFigures.Eyes(new Color(0.85f, 0.8f, 0.7f)));
         var root = figure.Root;
-        Solid(root, 0.25f, 2.2f);
-        Agent(root, speed: 1.3f, stoppingDistance: 1f);
+        Solid(root, 0.25f, 2.2f, BoogeymanPivot);
+        Agent(root, speed: 1.3f, stoppingDistance: 1f, BoogeymanPivot);
         var animator = root.AddComponent<Animator>();
-        animator.Controller = ThreatFigures.BoogeymanController();
+        animator.Controller = ThreatFigures.BoogeymanController(BoogeymanPivot);
         var scare = Source(root, ThreatSounds.Stinger(scene, "boogeyman-scare", 360, 430f), volume: 1f);
         scare.SpatialBlend = 0f;
 
@@ -103,8 +118,8 @@ internal static class StationThreats
 
     private static void Crawler(Scene scene, PlayerRig rig, SceneObject diePanel)
     {
-        var figure = Figure(scene, CrawlerPath, CrawlerSpot, ThreatFigures.Crawler, scene.Own(ThreatFigures.PaleSkin()), scene.Own(ThreatFigures.Rags()));
-        ThreatFigures.AddEyes(scene, figure, 0.016f, 0.035f, scene.Own(ThreatFigures.Eyes(new Color(0.02f, 0.02f, 0.02f))));
+        var figure = Figure(scene, CrawlerPath, CrawlerSpot, ThreatFigures.Crawler, ThreatFigures.PaleSkin(), ThreatFigures.Rags());
+        ThreatFigures.AddEyes(scene, figure, 0.016f, 0.035f, ThreatFigures.Eyes(new Color(0.02f, 0.02f, 0.02f)));
         var root = figure.Root;
         // The body lies along +Z from the hips; its touch is a trigger over the whole of it.
         var touch = root.AddComponent<BoxCollider>();
@@ -112,7 +127,7 @@ internal static class StationThreats
         touch.Center = new Vector3(0f, 0.35f, 0.25f);
         touch.Size = new Vector3(0.7f, 0.7f, 1.3f);
         Agent(root, speed: 1.15f, stoppingDistance: 0f);
-        root.AddComponent<Animator>().Controller = ThreatFigures.CrawlerController();
+        root.AddComponent<Animator>().Controller = ThreatFigures.CrawlerController(0f);
         var groans = Source(root, null, volume: 1f);
         var jump = Source(root, ThreatSounds.Stinger(scene, "crawler-jump", 380, 520f), volume: 1f);
         jump.SpatialBlend = 0f;
@@ -129,7 +144,7 @@ internal static class StationThreats
 
     private static void Follower(Scene scene, PlayerRig rig)
     {
-        var figure = Figure(scene, FollowerPath, FollowerSpot, ThreatFigures.Passenger, scene.Own(ThreatFigures.Face()), scene.Own(ThreatFigures.Coat()));
+        var figure = Figure(scene, FollowerPath, FollowerSpot, ThreatFigures.Passenger, ThreatFigures.Face(), ThreatFigures.Coat());
         var root = figure.Root;
         Solid(root, 0.28f, 1.75f);
         var touch = root.AddComponent<SphereCollider>();
@@ -137,7 +152,7 @@ internal static class StationThreats
         touch.Center = new Vector3(0f, 1f, 0.2f);
         touch.Radius = 0.55f;
         Agent(root, speed: 1.1f, stoppingDistance: 0.45f);
-        root.AddComponent<Animator>().Controller = ThreatFigures.PassengerController();
+        root.AddComponent<Animator>().Controller = ThreatFigures.PassengerController(0f);
         root.AddComponent<FigureGait>();
         root.AddComponent<AIFollowPlayer>().player = rig.Player.Transform;
         root.SetActive(false);
@@ -165,28 +180,29 @@ internal static class StationThreats
     private static LayerMask SightMask =>
         LayerMask.DefaultRaycastLayers.Without(Layers.Player).Without(Layers.Interactable).Without(Layers.UI);
 
-    private static FigureRig Figure(Scene scene, string path, Vector3 at, FigureShape shape, Material skin, Material cloth)
+    private static FigureRig Figure(Scene scene, string path, Vector3 at, FigureShape shape, Material skin, Material cloth, float pivot = 0f)
     {
         int slash = path.LastIndexOf('/');
         var group = StationSceneBuilder.Path(scene, path[..slash]);
-        var rig = FigureRig.Build(scene, path[(slash + 1)..], group.Transform, shape, skin, cloth);
+        var rig = FigureRig.Build(scene, path[(slash + 1)..], group.Transform, shape, skin, cloth, pivot);
         rig.Root.Layer = Layers.Enemy;
         // Facing back down the carriage, at the spawn point.
-        rig.Root.Transform.SetPositionAndRotation(at, Rotations.Euler(0f, 180f, 0f));
+        rig.Root.Transform.SetPositionAndRotation(at + new Vector3(0f, pivot, 0f), Rotations.Euler(0f, 180f, 0f));
         return rig;
     }
 
-    private static void Solid(SceneObject root, float radius, float height)
+    private static void Solid(SceneObject root, float radius, float height, float pivot = 0f)
     {
         var body = root.AddComponent<CapsuleCollider>();
         body.Radius = radius;
         body.Height = height;
-        body.Center = new Vector3(0f, height * 0.5f, 0f);
+        body.Center = new Vector3(0f, height * 0.5f - pivot, 0f);
     }
 
-    private static NavAgent Agent(SceneObject root, float speed, float stoppingDistance)
+    private static NavAgent Agent(SceneObject root, float speed, float stoppingDistance, float pivot = 0f)
     {
         var agent = root.AddComponent<NavAgent>();
+        agent.BaseOffset = pivot;
         agent.Speed = speed;
         agent.Acceleration = 6f;
         agent.AngularSpeed = 240f;
@@ -211,12 +227,12 @@ internal static class StationThreats
     {
         var face = scene.CreateObject("CrawlerFace", rig.CameraObject.Transform);
         face.Transform.LocalPosition = new Vector3(0f, -0.02f, 0.32f);
-        var skin = scene.Own(ThreatFigures.PaleSkin());
+        var skin = ThreatFigures.PaleSkin();
         var head = scene.CreateObject("Head", face.Transform);
         head.Transform.LocalScale = new Vector3(0.9f, 1.15f, 0.8f);
         head.AddComponent<MeshFilter>().SharedMesh = scene.Own(MeshBuilder.Sphere(0.13f, 20, 12));
         head.AddComponent<MeshRenderer>().SharedMaterial = skin;
-        var dark = scene.Own(ThreatFigures.Eyes(new Color(0.01f, 0.01f, 0.01f)));
+        var dark = ThreatFigures.Eyes(new Color(0.01f, 0.01f, 0.01f));
         foreach (var (x, y, r) in new[] { (-0.045f, 0.03f, 0.026f), (0.045f, 0.03f, 0.026f), (0f, -0.06f, 0.035f) })
         {
             var hole = scene.CreateObject("Hole", face.Transform);

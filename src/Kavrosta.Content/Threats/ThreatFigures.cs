@@ -61,11 +61,11 @@ internal static class ThreatFigures
     }
 
     /// <summary>Walk (arms reaching, head turning a little) and "isLost" (arms up at the player, head high).</summary>
-    public static AnimatorController StatueController()
+    public static AnimatorController StatueController(float pivot)
     {
         var walk = Cycle("Stalk", 1.5f, p => new JointPose[]
         {
-            new(Body, Vector3.Zero, new Vector3(0f, 0.025f * MathF.Abs(Swing(p)), 0f)),
+            new(Body, Vector3.Zero, Rest(pivot, new Vector3(0f, 0.025f * MathF.Abs(Swing(p)), 0f))),
             new(Spine, new Vector3(8f, 6f * Swing(p), 0f)),
             new(Neck, new Vector3(18f, -10f * Swing(p), 6f * Swing(p, 0.25f))),
             new(Shoulder('L'), new Vector3(-70f - 25f * Swing(p), 0f, -6f)),
@@ -79,6 +79,7 @@ internal static class ThreatFigures
         });
         var lost = Hold("Lost", new JointPose[]
         {
+            new(Body, Vector3.Zero, Rest(pivot, Vector3.Zero)),
             new(Spine, new Vector3(-6f, 0f, 0f)),
             new(Neck, new Vector3(-8f, 0f, 0f)),
             new(Shoulder('L'), new Vector3(-150f, 0f, -20f)),
@@ -95,10 +96,11 @@ internal static class ThreatFigures
     }
 
     /// <summary>Idle sway, a slow long-legged walk on "Walking", and the lunge on the trigger "Scare".</summary>
-    public static AnimatorController BoogeymanController()
+    public static AnimatorController BoogeymanController(float pivot)
     {
         var idle = Cycle("Idle", 3f, p => new JointPose[]
         {
+            new(Body, Vector3.Zero, Rest(pivot, Vector3.Zero)),
             new(Spine, new Vector3(14f, 0f, 3f * Swing(p))),
             new(Neck, new Vector3(30f, 8f * Swing(p, 0.3f), 10f)),
             new(Shoulder('L'), new Vector3(4f * Swing(p), 0f, -4f)),
@@ -106,7 +108,7 @@ internal static class ThreatFigures
         });
         var walk = Cycle("Walk", 1.9f, p => new JointPose[]
         {
-            new(Body, Vector3.Zero, new Vector3(0f, 0.03f * MathF.Abs(Swing(p)), 0f)),
+            new(Body, Vector3.Zero, Rest(pivot, new Vector3(0f, 0.03f * MathF.Abs(Swing(p)), 0f))),
             new(Spine, new Vector3(16f, 4f * Swing(p), 0f)),
             new(Neck, new Vector3(28f, 0f, 12f)),
             new(Shoulder('L'), new Vector3(18f * Swing(p), 0f, -5f)),
@@ -120,7 +122,7 @@ internal static class ThreatFigures
         });
         var lunge = new JointPose[]
         {
-            new(Body, Vector3.Zero, new Vector3(0f, 0f, 0.35f)),
+            new(Body, Vector3.Zero, Rest(pivot, new Vector3(0f, 0f, 0.35f))),
             new(Spine, new Vector3(24f, 0f, 0f)),
             new(Neck, new Vector3(-10f, 0f, 0f)),
             new(Shoulder('L'), new Vector3(-120f, 0f, -35f)),
@@ -130,7 +132,7 @@ internal static class ThreatFigures
         };
         var scare = Sequence("Scare", (0f, new JointPose[]
         {
-            new(Body, Vector3.Zero, Vector3.Zero),
+            new(Body, Vector3.Zero, Rest(pivot, Vector3.Zero)),
             new(Spine, new Vector3(14f, 0f, 0f)),
             new(Neck, new Vector3(30f, 0f, 0f)),
             new(Shoulder('L'), Vector3.Zero),
@@ -150,10 +152,10 @@ internal static class ThreatFigures
     }
 
     /// <summary>Lying still with the head raised, or dragging itself hand over hand on "isCrawling".</summary>
-    public static AnimatorController CrawlerController()
+    public static AnimatorController CrawlerController(float pivot)
     {
-        var rest = Hold("Lie", Crawl(0f, 0f));
-        var crawl = Cycle("Crawl", 1.1f, p => Crawl(p, 1f));
+        var rest = Hold("Lie", Crawl(0f, 0f, pivot));
+        var crawl = Cycle("Crawl", 1.1f, p => Crawl(p, 1f, pivot));
         var c = new AnimatorController("Crawler").AddBool("isCrawling");
         c.AddState("Lie", rest);
         c.AddState("Crawl", crawl);
@@ -164,17 +166,18 @@ internal static class ThreatFigures
     }
 
     /// <summary>Standing still, or an ordinary walk on "Walking".</summary>
-    public static AnimatorController PassengerController()
+    public static AnimatorController PassengerController(float pivot)
     {
         var stand = Hold("Stand", new JointPose[]
         {
+            new(Body, Vector3.Zero, Rest(pivot, Vector3.Zero)),
             new(Neck, new Vector3(12f, 0f, 0f)),
             new(Shoulder('L'), new Vector3(0f, 0f, -4f)),
             new(Shoulder('R'), new Vector3(0f, 0f, 4f)),
         });
         var walk = Cycle("Walk", 1.1f, p => new JointPose[]
         {
-            new(Body, Vector3.Zero, new Vector3(0f, 0.02f * MathF.Abs(Swing(p)), 0f)),
+            new(Body, Vector3.Zero, Rest(pivot, new Vector3(0f, 0.02f * MathF.Abs(Swing(p)), 0f))),
             new(Neck, new Vector3(12f, 0f, 0f)),
             new(Shoulder('L'), new Vector3(20f * Swing(p), 0f, -4f)),
             new(Elbow('L'), new Vector3(-15f, 0f, 0f)),
@@ -198,12 +201,13 @@ internal static class ThreatFigures
     /// The crawler's body lies along +Z (hips turned 80° forward); arms reach ahead to the floor and pull
     /// in turn, legs drag behind. <paramref name="amount"/> 0 is the still pose.
     /// </summary>
-    private static JointPose[] Crawl(float p, float amount)
+    private static JointPose[] Crawl(float p, float amount, float pivot)
     {
         float a = Swing(p) * amount;
         float b = Swing(p, 0.5f) * amount;
         return new JointPose[]
         {
+            new(Body, Vector3.Zero, Rest(pivot, Vector3.Zero)),
             new(Hips, new Vector3(80f, 4f * a, 5f * a)),
             new(Spine, new Vector3(-4f, 0f, 0f)),
             new(Neck, new Vector3(-62f, 10f * a, 0f)),
@@ -217,6 +221,9 @@ internal static class ThreatFigures
             new(Knee('R'), new Vector3(20f + 15f * MathF.Max(0f, a), 0f, 0f)),
         };
     }
+
+    /// <summary>The body's place under a root that stands <paramref name="pivot"/> above the feet, plus a motion.</summary>
+    private static Vector3 Rest(float pivot, Vector3 motion) => motion - new Vector3(0f, pivot, 0f);
 
     private static Material Lit(string name, Color colour, float gloss)
     {
