@@ -13,9 +13,9 @@ namespace Kavrosta.Tests.Threats;
 internal sealed class ThreatFixture : IDisposable
 {
     /// <param name="steady">Holds the train's rocking still, so sight lines past a pole are exact.</param>
-    public ThreatFixture(int design, bool steady = true)
+    public ThreatFixture(int design, bool steady = true, Action<RuntimeOptions>? configure = null)
     {
-        Station = new StationFixture();
+        Station = new StationFixture(configure);
         var level = Station.Level;
         level.defaultLevel = level.levels.First(l => l.levelNumber == design);
         if (steady)
