@@ -23,12 +23,14 @@ public static class GameScenes
         ["station"] = StationLayout.SceneName,
         ["ui"] = UiTestScene,
         ["player"] = PlayerTestScene,
+        ["kit"] = KitRoomSceneBuilder.Name,
     };
 
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
+        KitViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
         RenderCheckScenes.Register(scenes);
@@ -36,6 +38,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(103, PortalReferenceScene, (scene, _) => PortalTestSceneBuilder.BuildReference(scene)));
         scenes.Register(new SceneDefinition(104, PortalRecursionScene, (scene, _) => PortalTestSceneBuilder.BuildRecursion(scene)));
         scenes.Register(new SceneDefinition(105, PlayerTestScene, (scene, _) => PlayerTestSceneBuilder.Build(scene)));
+        scenes.Register(KitRoomSceneBuilder.Definition());
     }
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>

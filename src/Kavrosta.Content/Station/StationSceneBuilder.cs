@@ -62,8 +62,6 @@ public static class StationSceneBuilder
         var level = levelObject.AddComponent<LevelManager>();
         level.wagonNumHolders = new SceneObject?[] { scene.Find(PropsPath + "/PlateA/Plate"), scene.Find(PropsPath + "/PlateB/Plate") };
         level.wagonNumMaterials = m.Plates;
-        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
-        LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         var rig = PlayerRigBuilder.Build(scene, Spawn, Quaternion.Identity);
         // The doors' use surfaces are gaze-only: the body walks through them.
@@ -71,6 +69,12 @@ public static class StationSceneBuilder
 
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
+        StationSeats.Build(scene, rig, level);
+        StationExaminables.Build(scene, rig, seed: 17);
+
+        // After everything a design can switch exists.
+        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
+        LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         return new StationScene
         {
