@@ -22,14 +22,14 @@ public static partial class CarriageArt
             return new Color(0.05f + 0.08f * t, 0.08f + 0.1f * t, 0.2f + 0.22f * t, 1f);
         });
         var white = ArtColor.Rgb(0xF2F4FA);
-        // Right to left as read: the hours stand right of the colon.
+        // Times read left to right in Persian too: hours, colon, minutes.
         float top = 44f, dw = 20f, dh = 34f;
-        PersianDigitFont.DrawDigit(c, hours / 10, 96f, top, dw, dh, 4f, white);
-        PersianDigitFont.DrawDigit(c, hours % 10, 73f, top, dw, dh, 4f, white);
+        PersianDigitFont.DrawDigit(c, hours / 10, 12f, top, dw, dh, 4f, white);
+        PersianDigitFont.DrawDigit(c, hours % 10, 35f, top, dw, dh, 4f, white);
         c.FillCircle(64f, top + 11f, 2.2f, white);
         c.FillCircle(64f, top + 24f, 2.2f, white);
-        PersianDigitFont.DrawDigit(c, minutes / 10, 35f, top, dw, dh, 4f, white);
-        PersianDigitFont.DrawDigit(c, minutes % 10, 12f, top, dw, dh, 4f, white);
+        PersianDigitFont.DrawDigit(c, minutes / 10, 73f, top, dw, dh, 4f, white);
+        PersianDigitFont.DrawDigit(c, minutes % 10, 96f, top, dw, dh, 4f, white);
         FakeText.Paragraph(c, rng, 26f, 88f, 76f, 9f, 1, ArtColor.Rgb(0xC8D0E6), 0.18f);
         for (int i = 0; i < 2; i++)
         {
