@@ -17,11 +17,16 @@ public partial class FirstPersonController
     }
 
     /// <summary>
-    /// Something above the head within the standing height. The body's own layer is left out: the probe
-    /// starts inside the body's capsule, which would otherwise always count as a roof.
+    /// Something above the head within the standing height. A cast here reports whatever it starts inside,
+    /// so the probe starts one radius (and the skin) above the feet, clear of the floor, and reaches as high
+    /// as a probe from the feet would; the body's own layer is left out, its capsule is all around it.
     /// </summary>
-    protected virtual bool CheckIfRoof() =>
-        Physics.SphereCast(Transform.Position, raySphereRadius, Vector3.UnitY, m_initHeight, LayerMask.DefaultRaycastLayers.Without(SceneObject.Layer));
+    protected virtual bool CheckIfRoof()
+    {
+        float lift = raySphereRadius + m_characterController!.SkinWidth;
+        return Physics.SphereCast(Transform.Position + Vector3.UnitY * lift, raySphereRadius, Vector3.UnitY, MathF.Max(0.001f, m_initHeight - lift),
+            LayerMask.DefaultRaycastLayers.Without(SceneObject.Layer));
+    }
 
     protected virtual void SmoothInput()
     {
