@@ -40,6 +40,7 @@ internal static class StationSeats
         gate.controller = rig.Controller;
         gate.handler = rig.InputHandler;
         gate.crosshair = rig.Crosshair;
+        gate.interaction = rig.Interaction;
 
         var seats = new Seat[Spots.Length];
         for (int i = 0; i < Spots.Length; i++)

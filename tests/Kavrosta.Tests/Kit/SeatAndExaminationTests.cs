@@ -114,6 +114,12 @@ public class SeatAndExaminationTests
     }
 
     /// <summary>The player rig facing an observable box, with its examination camera, close-up and hint.</summary>
+    internal static (PlayerFixture F, ObservableObject Use, SceneObject CloseUp) ExaminationRoom()
+    {
+        var (f, use, closeUp, _, _) = Examination();
+        return (f, use, closeUp);
+    }
+
     private static (PlayerFixture F, ObservableObject Use, SceneObject CloseUp, SceneObject Hint, Camera Exam) Examination()
     {
         var f = new PlayerFixture(withBox: false);
