@@ -17,6 +17,7 @@ internal sealed class CommandLine
           --height H         window height in pixels (default 720)
           --fullscreen       start fullscreen (F11 toggles while playing)
           --msaa             4x multisampled window (the views through the doors stay without it)
+          --verbose          print every log line on the terminal, not only warnings and errors
           --help             show this text
         """;
 
@@ -40,6 +41,8 @@ internal sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    public bool Verbose { get; private set; }
+
     public string? Error { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -58,6 +61,9 @@ internal sealed class CommandLine
                     break;
                 case "--fullscreen":
                     c.Fullscreen = true;
+                    break;
+                case "--verbose":
+                    c.Verbose = true;
                     break;
                 case "--msaa":
                     c.Antialiasing = true;
