@@ -52,12 +52,12 @@ internal static class OptionsPage
             Slider? slider = null;
             if (kind == Kind.Range)
             {
-                var r = ShellUi.SliderRow(scene, listRect, nav, option.Key, id, row, ColumnWidth);
+                var r = ShellUi.SliderRow(scene, listRect, nav, option.Key.Name, id, row, ColumnWidth);
                 (slider, value, line) = r;
             }
             else
             {
-                var r = ShellUi.ChoiceRow(scene, listRect, nav, option.Key, id, row, ColumnWidth);
+                var r = ShellUi.ChoiceRow(scene, listRect, nav, option.Key.Name, id, row, ColumnWidth);
                 value = r.Value;
                 line = r.Row;
                 var entry = line.GetComponent<MenuEntry>()!;

@@ -81,8 +81,25 @@ internal static class ShellAnimations
     }
 
     private static PropertyTrack Alpha(string path, params (float, float)[] keys) =>
-        new(path, typeof(Image), "Color", PropertyKind.Alpha, FloatCurve.Linear(keys));
+        new(path, typeof(Image), "Color", PropertyKind.Alpha, Lines(keys));
 
     private static PropertyTrack Group(string path, params (float, float)[] keys) =>
-        new(path, typeof(CanvasGroup), "Alpha", PropertyKind.Float, FloatCurve.Linear(keys));
+        new(path, typeof(CanvasGroup), "Alpha", PropertyKind.Float, Lines(keys));
+
+    /// <summary>Straight segments through the points: each key's tangents are the slopes of the segments beside it.</summary>
+    private static AnimationCurve Lines(params (float Time, float Value)[] points)
+    {
+        var keys = new Keyframe[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float slopeIn = i > 0 ? Slope(points[i - 1], points[i]) : 0f;
+            float slopeOut = i + 1 < points.Length ? Slope(points[i], points[i + 1]) : 0f;
+            keys[i] = new Keyframe(points[i].Time, points[i].Value, slopeIn, slopeOut);
+        }
+
+        return new AnimationCurve(keys);
+    }
+
+    private static float Slope((float Time, float Value) a, (float Time, float Value) b) =>
+        b.Time > a.Time ? (b.Value - a.Value) / (b.Time - a.Time) : 0f;
 }

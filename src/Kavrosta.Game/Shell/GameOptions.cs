@@ -2,28 +2,28 @@ using System.Globalization;
 
 /// <summary>
 /// The player's options beside the two settings of the settings panel: each under a key of its own in
-/// the same settings file. A stored value the option cannot take is replaced by the default, with one
-/// warning that names the key and the value.
+/// the same settings file, declared with its range and default, so a stored value it cannot take
+/// gives the default with one warning.
 /// </summary>
 public static class GameOptions
 {
     /// <summary>The frame caps offered; 0 is unlimited.</summary>
     public static readonly float[] FrameCaps = { 30f, 60f, 120f, 144f, 0f };
 
-    public static readonly GameOption FieldOfView = new("FieldOfView", 50f, 90f, 65f, whole: true);
-    public static readonly GameOption InvertLookY = new("InvertLookY", 0f, 1f, 0f, whole: true);
-    public static readonly GameOption HeadBob = new("HeadBob", 0f, 1f, 1f, whole: true);
-    public static readonly GameOption CameraShake = new("CameraShake", 0f, 1f, 1f, whole: true);
-    public static readonly GameOption TrainRocking = new("TrainRocking", 0f, 1f, 1f, whole: true);
-    public static readonly GameOption ReduceFlashing = new("ReduceFlashing", 0f, 1f, 0f, whole: true);
-    public static readonly GameOption Brightness = new("Brightness", 0.5f, 2f, 1f);
-    public static readonly GameOption PadLookSensitivity = new("PadLookSensitivity", 0.25f, 4f, 1f);
-    public static readonly GameOption Display = new("DisplayMode", 0f, 2f, 0f, whole: true);
-    public static readonly GameOption VSync = new("VSync", 0f, 1f, 0f, whole: true);
-    public static readonly GameOption FrameCap = new("FrameCap", 0f, 144f, 60f, choices: FrameCaps);
-    public static readonly GameOption MusicVolume = new("MusicVolume", 0f, 1f, 1f);
-    public static readonly GameOption EffectsVolume = new("EffectsVolume", 0f, 1f, 1f);
-    public static readonly GameOption Language = new("Language", 0f, 1f, 0f, whole: true);
+    public static readonly GameOption FieldOfView = new(SettingKey.Whole("FieldOfView", 65, 50, 90));
+    public static readonly GameOption InvertLookY = new(SettingKey.Toggle("InvertLookY", false));
+    public static readonly GameOption HeadBob = new(SettingKey.Toggle("HeadBob", true));
+    public static readonly GameOption CameraShake = new(SettingKey.Toggle("CameraShake", true));
+    public static readonly GameOption TrainRocking = new(SettingKey.Toggle("TrainRocking", true));
+    public static readonly GameOption ReduceFlashing = new(SettingKey.Toggle("ReduceFlashing", false));
+    public static readonly GameOption Brightness = new(SettingKey.Number("Brightness", 1f, 0.5f, 2f));
+    public static readonly GameOption PadLookSensitivity = new(SettingKey.Number("PadLookSensitivity", 1f, 0.25f, 4f));
+    public static readonly GameOption Display = new(SettingKey.Whole("DisplayMode", 0, 0, 2));
+    public static readonly GameOption VSync = new(SettingKey.Toggle("VSync", false));
+    public static readonly GameOption FrameCap = new(SettingKey.Whole("FrameCap", 60, 0, 144), FrameCaps);
+    public static readonly GameOption MusicVolume = new(SettingKey.Number("MusicVolume", 1f, 0f, 1f));
+    public static readonly GameOption EffectsVolume = new(SettingKey.Number("EffectsVolume", 1f, 0f, 1f));
+    public static readonly GameOption Language = new(SettingKey.Whole("Language", 0, 0, 1));
 
     public static readonly GameOption[] All =
     {
@@ -31,24 +31,18 @@ public static class GameOptions
         PadLookSensitivity, Display, VSync, FrameCap, MusicVolume, EffectsVolume, Language,
     };
 
-    /// <summary>The stored value, or the default when none is stored or the stored one is not allowed.</summary>
+    /// <summary>The stored value, or the default when none is stored or the stored one is not allowed (warned once).</summary>
     public static float Get(Runtime runtime, GameOption option)
     {
-        var settings = runtime.Settings;
-        if (!settings.HasKey(option.Key))
-        {
-            return option.Default;
-        }
-
-        float v = settings.GetFloat(option.Key, option.Default);
+        float v = runtime.Settings.Get(option.Key);
         if (option.Accepts(v))
         {
             return v;
         }
 
-        runtime.Log.Warning($"Setting '{option.Key}' = {v.ToString(CultureInfo.InvariantCulture)} is outside what it can be; using {option.Default.ToString(CultureInfo.InvariantCulture)}");
-        // Held in memory from now on, so the warning comes once; the file keeps the value until the next save.
-        settings.SetFloat(option.Key, option.Default);
+        // In the key's range but not one of the list's values: the list's own check, once.
+        runtime.Log.Warning($"Stored setting '{option.Key.Name}' is {v.ToString(CultureInfo.InvariantCulture)}, not one of {string.Join(", ", option.Choices!)}; using {option.Default.ToString(CultureInfo.InvariantCulture)}");
+        runtime.Settings.Set(option.Key, option.Default);
         return option.Default;
     }
 
@@ -68,7 +62,7 @@ public static class GameOptions
             v = option.Default;
         }
 
-        runtime.Settings.SetFloat(option.Key, v);
+        runtime.Settings.Set(option.Key, v);
         runtime.Settings.Save();
         return v;
     }

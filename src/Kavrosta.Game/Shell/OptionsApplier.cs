@@ -14,7 +14,7 @@ public class OptionsApplier : Behaviour
         app.TargetFrameRate = cap > 0f ? (int)cap : -1;
         app.VSyncCount = GameOptions.IsOn(runtime, GameOptions.VSync) ? 1 : 0;
         // Only a stored choice moves the window: otherwise the command line's --fullscreen stands.
-        if (runtime.Settings.HasKey(GameOptions.Display.Key))
+        if (runtime.Settings.HasKey(GameOptions.Display.Key.Name))
         {
             app.DisplayMode = (DisplayMode)(int)GameOptions.Get(runtime, GameOptions.Display);
         }

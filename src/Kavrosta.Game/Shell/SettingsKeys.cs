@@ -1,15 +1,16 @@
 using System.Globalization;
 
-/// <summary>The two stored settings of the settings panels, and the one way both panels write them.</summary>
+/// <summary>The one way both settings panels write the two stored settings.</summary>
 internal static class SettingsKeys
 {
-    public const string MouseSensitivity = "MouseSensitivity";
-    public const string Volume = "Volume";
+    public static string MouseSensitivity => StoredKeys.MouseSensitivity.Name;
+
+    public static string Volume => StoredKeys.Volume.Name;
 
     public static void StoreSensitivity(Component owner, FPSController? player, float value)
     {
         var settings = owner.Runtime.Settings;
-        settings.SetFloat(MouseSensitivity, value);
+        settings.Set(StoredKeys.MouseSensitivity, value);
         settings.Save();
         if (Component.Exists(player))
         {
@@ -22,7 +23,7 @@ internal static class SettingsKeys
     public static void StoreVolume(Component owner, float value)
     {
         var settings = owner.Runtime.Settings;
-        settings.SetFloat(Volume, value);
+        settings.Set(StoredKeys.Volume, value);
         settings.Save();
         owner.Runtime.Audio.MasterVolume = value;
         owner.Log.Info("Volume set to: " + value.ToString(CultureInfo.InvariantCulture));
