@@ -47,7 +47,7 @@ internal static class MenuSceneBuilder
         var canvas = ShellUi.Canvas(scene, "MenuCanvas");
         ShellUi.Label(scene, canvas, "Title", "splash.title", 120f, TextAnchor.MiddleRight, new Vector2(1f, 1f), new Vector2(900f, 170f), new Vector2(-120f, -90f), ShellUi.Accent);
 
-        var (main, nav, list) = ShellUi.MenuPanel(scene, canvas, "MainMenu", new Vector2(640f, 430f), new Vector2(560f, -140f), null, 40f);
+        var (main, nav, list) = ShellUi.MenuPanel(scene, canvas, "MainMenu", new Vector2(640f, 370f), new Vector2(560f, -140f), null, 40f);
         var listRect = list.GetComponent<RectTransform>()!;
         var start = ShellUi.Button(scene, listRect, nav, "Start", "menu.start", 0);
         var options = ShellUi.Button(scene, listRect, nav, "Options", "menu.options", 1);

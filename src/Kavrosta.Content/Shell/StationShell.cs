@@ -32,7 +32,7 @@ internal static class StationShell
         // Clicks beside the panels land here, not in the world (where they would take the mouse for looking).
         ShellUi.Backdrop(scene, rootRect, "Dim", new Color(0f, 0f, 0f, 0.55f));
 
-        var (main, nav, list) = ShellUi.MenuPanel(scene, rootRect, "PausePanel", new Vector2(700f, 520f), Vector2.Zero, "pause.title");
+        var (main, nav, list) = ShellUi.MenuPanel(scene, rootRect, "PausePanel", new Vector2(700f, 460f), Vector2.Zero, "pause.title");
         var listRect = list.GetComponent<RectTransform>()!;
         var resume = ShellUi.Button(scene, listRect, nav, "Resume", "pause.resume", 0);
         var settingsButton = ShellUi.Button(scene, listRect, nav, "Settings", "pause.settings", 1);

@@ -1,6 +1,6 @@
 /// <summary>
 /// The desktop's way into the pause menu: Escape (or the pad's start) opens it, and so does the window
-/// losing the focus. While the menu shows, the player's sticks take no keys, mouse or pad, so arrows and
+/// losing the focus while the mouse is held for looking. While the menu shows, the player's sticks take no keys, mouse or pad, so arrows and
 /// Enter drive the menu and not the walk. Closing is the menu's own back.
 /// </summary>
 public class PauseInput : Behaviour
@@ -26,7 +26,9 @@ public class PauseInput : Behaviour
     {
         var input = Input;
         bool open = pauseMenu!.ActiveSelf;
-        bool focusLost = wasFocused && !input.Focused;
+        // Leaving the window mid-play (the mouse held for looking) pauses; a window that was never
+        // played in, such as one of several opened side by side, is left running.
+        bool focusLost = wasFocused && !input.Focused && input.CursorLocked;
         wasFocused = input.Focused;
         if (!open && (input.GetKeyDown(Key.Escape) || focusLost))
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kavrosta.Content;
 using Kavrosta.Engine;
 
@@ -67,5 +68,32 @@ public class LaunchToStationTests
         Assert.Equal(player.mouseSensitivity, stored.GetFloat("MouseSensitivity"), 3);
         Assert.Equal(0.4f, stored.GetFloat("Volume"), 3);
         Assert.True(f.Driver.Logs.Contains(LogLevel.Info, "Volume set to: " + f.Runtime.Audio.MasterVolume.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Fact]
+    public void InTheStation_LosingTheFocusMidPlay_PausesAndMutes_TheMenuKeepsTheSticksFromWalking()
+    {
+        using var f = new ShellFixture(realLoader: true);
+        ReachTheStation(f);
+        var pauseMenu = f.Scene.Find("PauseCanvas/PauseMenu")!;
+        var player = f.Scene.Find("Player")!;
+        f.Runtime.Input.CursorLocked = true;
+        f.Driver.Step();
+        Assert.True(f.Sound.Master > 0f);
+
+        f.Device.Focused = false;
+        f.Driver.Step(2);
+        Assert.True(pauseMenu.ActiveSelf);
+        Assert.Equal(0f, f.Sound.Master);
+        Assert.Equal(f.Runtime.Audio.MasterVolume, f.Runtime.Settings.GetFloat("Volume"));
+
+        f.Device.Focused = true;
+        f.Driver.Step();
+        Assert.True(f.Sound.Master > 0f);
+        var before = player.Transform.Position;
+        f.Device.Press(Key.W);
+        f.Driver.StepSeconds(0.5f);
+        f.Device.Release(Key.W);
+        Assert.True(Vector3.Distance(before, player.Transform.Position) < 0.01f, "the player walked behind the pause menu");
     }
 }
