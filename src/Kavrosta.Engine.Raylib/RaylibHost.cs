@@ -60,7 +60,6 @@ public sealed class RaylibHost
         }
         finally
         {
-            runtime.Settings.Save();
             runtime.Scenes.UnloadAll();
             Rl.CloseWindow();
         }
