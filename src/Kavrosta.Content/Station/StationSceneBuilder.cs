@@ -71,6 +71,7 @@ public static class StationSceneBuilder
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
         StationSeats.Build(scene, rig, level);
         StationExaminables.Build(scene, rig, seed: 17);
+        var shell = StationShell.Build(scene, rig);
 
         // After everything a design can switch exists.
         var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
@@ -90,6 +91,7 @@ public static class StationSceneBuilder
             Materials = m,
             LightmapsFromCache = prepared.FromCache,
             DarkLightmaps = prepared.DarkLightmaps,
+            Shell = shell,
         };
     }
 
@@ -197,6 +199,9 @@ public sealed class StationScene
     public required TunnelLights Tunnel { get; init; }
     internal StationMaterials Materials { get; init; } = null!;
     public bool LightmapsFromCache { get; init; }
+
+    /// <summary>The pause menu, settings and options of the station.</summary>
+    internal StationShell.Built Shell { get; init; }
 
     /// <summary>The dark lighting set, also registered as "LightMaps/DLightmap-{i}_comp_light".</summary>
     public LightmapData[] DarkLightmaps { get; init; } = Array.Empty<LightmapData>();
