@@ -78,7 +78,7 @@ public class AnimationBenchmarks
     {
         var idle = new AnimationClip("Idle", 1f, loop: true)
             .Add(LocalRotationTrack.FromEulerKeys("Arm", [(0f, Vector3.Zero), (0.5f, new Vector3(0f, 20f, 0f)), (1f, Vector3.Zero)]))
-            .Add(PropertyTrack.ColorAlpha("Overlay", FloatCurve.Smooth((0f, 0f), (0.5f, 1f), (1f, 0f))));
+            .Add(PropertyTrack.ColorAlpha("Overlay", AnimationCurve.Smooth((0f, 0f), (0.5f, 1f), (1f, 0f))));
         var walk = new AnimationClip("Walk", 0.5f, loop: true)
             .Add(LocalPositionTrack.FromKeys("", [(0f, Vector3.Zero), (0.25f, Vector3.UnitY * 0.05f), (0.5f, Vector3.Zero)], CurveShape.Smooth))
             .Add(new LocalRotationTrack("Arm", [(0f, Quaternion.Identity), (0.5f, Rotations.Euler(30f, 0f, 0f))]));

@@ -3,7 +3,7 @@ namespace Kavrosta.Engine;
 /// <summary>An object's own active flag, switched at key times and held in between.</summary>
 public sealed class ActiveTrack : AnimationTrack
 {
-    private readonly FloatCurve steps;
+    private readonly AnimationCurve steps;
 
     /// <summary>Keys in time order; before the first key the first key's value holds.</summary>
     public ActiveTrack(string path, params (float Time, bool Active)[] keys)
@@ -16,7 +16,7 @@ public sealed class ActiveTrack : AnimationTrack
             points[i] = (keys[i].Time, keys[i].Active ? 1f : 0f);
         }
 
-        steps = FloatCurve.Steps(points);
+        steps = AnimationCurve.Steps(points);
     }
 
     public override float EndTime => steps.EndTime;

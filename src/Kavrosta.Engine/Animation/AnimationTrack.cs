@@ -29,10 +29,10 @@ public abstract class AnimationTrack
     /// <summary>Writes the value at clip time <paramref name="time"/> into slot A or B of the channel.</summary>
     internal abstract void Sample(AnimationChannel channel, float time, bool intoB);
 
-    internal static float Max(FloatCurve? a, FloatCurve? b = null, FloatCurve? c = null, FloatCurve? d = null) =>
+    internal static float Max(AnimationCurve? a, AnimationCurve? b = null, AnimationCurve? c = null, AnimationCurve? d = null) =>
         MathF.Max(MathF.Max(a?.EndTime ?? 0f, b?.EndTime ?? 0f), MathF.Max(c?.EndTime ?? 0f, d?.EndTime ?? 0f));
 
-    internal static (FloatCurve X, FloatCurve Y, FloatCurve Z) Split((float Time, Vector3 Value)[] keys, CurveShape shape)
+    internal static (AnimationCurve X, AnimationCurve Y, AnimationCurve Z) Split((float Time, Vector3 Value)[] keys, CurveShape shape)
     {
         ArgumentNullException.ThrowIfNull(keys);
         var x = new (float, float)[keys.Length];
@@ -45,6 +45,6 @@ public abstract class AnimationTrack
             z[i] = (keys[i].Time, keys[i].Value.Z);
         }
 
-        return (FloatCurve.FromPoints(shape, x), FloatCurve.FromPoints(shape, y), FloatCurve.FromPoints(shape, z));
+        return (AnimationCurve.FromPoints(shape, x), AnimationCurve.FromPoints(shape, y), AnimationCurve.FromPoints(shape, z));
     }
 }

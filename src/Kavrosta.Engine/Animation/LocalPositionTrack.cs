@@ -5,7 +5,7 @@ namespace Kavrosta.Engine;
 /// <summary>Local position of an object, one curve per axis (metres).</summary>
 public sealed class LocalPositionTrack : LocalVectorTrack
 {
-    public LocalPositionTrack(string path, FloatCurve? x, FloatCurve? y, FloatCurve? z)
+    public LocalPositionTrack(string path, AnimationCurve? x, AnimationCurve? y, AnimationCurve? z)
         : base(path, x, y, z)
     {
     }

@@ -39,7 +39,7 @@ public sealed class LocalRotationTrack : AnimationTrack
         this.shape = shape;
     }
 
-    private LocalRotationTrack(string path, FloatCurve? x, FloatCurve? y, FloatCurve? z)
+    private LocalRotationTrack(string path, AnimationCurve? x, AnimationCurve? y, AnimationCurve? z)
         : base(path)
     {
         EulerX = x;
@@ -47,18 +47,18 @@ public sealed class LocalRotationTrack : AnimationTrack
         EulerZ = z;
     }
 
-    public FloatCurve? EulerX { get; }
+    public AnimationCurve? EulerX { get; }
 
-    public FloatCurve? EulerY { get; }
+    public AnimationCurve? EulerY { get; }
 
-    public FloatCurve? EulerZ { get; }
+    public AnimationCurve? EulerZ { get; }
 
     public override float EndTime => times != null ? times[^1] : Max(EulerX, EulerY, EulerZ);
 
     internal override string ChannelKey => "rotation";
 
     /// <summary>Euler curves in degrees (applied Z, then X, then Y, as everywhere in the engine).</summary>
-    public static LocalRotationTrack FromEuler(string path, FloatCurve? x, FloatCurve? y, FloatCurve? z) => new(path, x, y, z);
+    public static LocalRotationTrack FromEuler(string path, AnimationCurve? x, AnimationCurve? y, AnimationCurve? z) => new(path, x, y, z);
 
     /// <summary>Euler angles (degrees) at times, split into one curve per axis.</summary>
     public static LocalRotationTrack FromEulerKeys(string path, (float Time, Vector3 Value)[] keys, CurveShape shape = CurveShape.Linear)

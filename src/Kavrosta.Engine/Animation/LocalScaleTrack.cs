@@ -5,7 +5,7 @@ namespace Kavrosta.Engine;
 /// <summary>Local scale of an object, one curve per axis.</summary>
 public sealed class LocalScaleTrack : LocalVectorTrack
 {
-    public LocalScaleTrack(string path, FloatCurve? x, FloatCurve? y, FloatCurve? z)
+    public LocalScaleTrack(string path, AnimationCurve? x, AnimationCurve? y, AnimationCurve? z)
         : base(path, x, y, z)
     {
     }

@@ -8,7 +8,7 @@ namespace Kavrosta.Engine;
 /// </summary>
 public abstract class LocalVectorTrack : AnimationTrack
 {
-    protected LocalVectorTrack(string path, FloatCurve? x, FloatCurve? y, FloatCurve? z)
+    protected LocalVectorTrack(string path, AnimationCurve? x, AnimationCurve? y, AnimationCurve? z)
         : base(path)
     {
         X = x;
@@ -16,11 +16,11 @@ public abstract class LocalVectorTrack : AnimationTrack
         Z = z;
     }
 
-    public FloatCurve? X { get; }
+    public AnimationCurve? X { get; }
 
-    public FloatCurve? Y { get; }
+    public AnimationCurve? Y { get; }
 
-    public FloatCurve? Z { get; }
+    public AnimationCurve? Z { get; }
 
     public override float EndTime => Max(X, Y, Z);
 

@@ -30,9 +30,9 @@ public enum PropertyKind
 /// </summary>
 public sealed class PropertyTrack : AnimationTrack
 {
-    private readonly FloatCurve?[] curves;
+    private readonly AnimationCurve?[] curves;
 
-    public PropertyTrack(string path, Type? componentType, string propertyName, PropertyKind kind, params FloatCurve?[] curves)
+    public PropertyTrack(string path, Type? componentType, string propertyName, PropertyKind kind, params AnimationCurve?[] curves)
         : base(path)
     {
         ArgumentException.ThrowIfNullOrEmpty(propertyName);
@@ -51,7 +51,7 @@ public sealed class PropertyTrack : AnimationTrack
         ComponentType = componentType;
         PropertyName = propertyName;
         Kind = kind;
-        this.curves = (FloatCurve?[])curves.Clone();
+        this.curves = (AnimationCurve?[])curves.Clone();
     }
 
     public Type? ComponentType { get; }
@@ -60,22 +60,22 @@ public sealed class PropertyTrack : AnimationTrack
 
     public PropertyKind Kind { get; }
 
-    public IReadOnlyList<FloatCurve?> Curves => curves;
+    public IReadOnlyList<AnimationCurve?> Curves => curves;
 
     public override float EndTime => Max(curves[0], curves.Length > 1 ? curves[1] : null, curves.Length > 2 ? curves[2] : null, curves.Length > 3 ? curves[3] : null);
 
     internal override string ChannelKey => $"property:{ComponentType?.FullName}:{PropertyName}:{Kind}";
 
     /// <summary>The alpha of the object's <see cref="IHasColor.Color"/> (a UI image or text, for one).</summary>
-    public static PropertyTrack ColorAlpha(string path, FloatCurve alpha) =>
+    public static PropertyTrack ColorAlpha(string path, AnimationCurve alpha) =>
         new(path, typeof(IHasColor), nameof(IHasColor.Color), PropertyKind.Alpha, alpha);
 
     /// <summary>The whole <see cref="IHasColor.Color"/> of the object.</summary>
-    public static PropertyTrack ColorOf(string path, FloatCurve? r, FloatCurve? g, FloatCurve? b, FloatCurve? a) =>
+    public static PropertyTrack ColorOf(string path, AnimationCurve? r, AnimationCurve? g, AnimationCurve? b, AnimationCurve? a) =>
         new(path, typeof(IHasColor), nameof(IHasColor.Color), PropertyKind.Color, r, g, b, a);
 
     /// <summary>A float property named "FieldOfView" (degrees) on any component of the object: the camera's.</summary>
-    public static PropertyTrack FieldOfView(string path, FloatCurve degrees) =>
+    public static PropertyTrack FieldOfView(string path, AnimationCurve degrees) =>
         new(path, null, "FieldOfView", PropertyKind.Float, degrees);
 
     internal override AnimationChannel? CreateChannel(Transform target, out string? problem)

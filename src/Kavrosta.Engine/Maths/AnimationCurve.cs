@@ -5,13 +5,14 @@ namespace Kavrosta.Engine;
 /// shapes the segment arriving at this key, the out-tangent the one leaving it. An infinite tangent holds
 /// the previous key's value until the next key (a step).
 /// </summary>
-public record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
+public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
 
 /// <summary>
 /// A value over time through keys joined by cubic Hermite segments. Outside the first and last key the
-/// curve holds their values. Evaluating allocates nothing.
+/// curve holds their values. Evaluating allocates nothing. Animation clips share their curves between
+/// animators, so a curve given to a track is not changed afterwards.
 /// </summary>
-public sealed class AnimationCurve
+public sealed partial class AnimationCurve
 {
     private Keyframe[] keys;
     private int count;
@@ -35,6 +36,12 @@ public sealed class AnimationCurve
     public ReadOnlySpan<Keyframe> Keys => keys.AsSpan(0, count);
 
     public int Length => count;
+
+    /// <summary>Time of the first key, or 0 for a curve with no keys.</summary>
+    public float StartTime => count == 0 ? 0f : keys[0].Time;
+
+    /// <summary>Time of the last key, or 0 for a curve with no keys.</summary>
+    public float EndTime => count == 0 ? 0f : keys[count - 1].Time;
 
     /// <summary>A straight line from (t0, v0) to (t1, v1); a single key when the times are equal.</summary>
     public static AnimationCurve Linear(float t0, float v0, float t1, float v1)

@@ -18,10 +18,10 @@ public sealed class AnimatorTests : IDisposable
         lamp.SetActive(false);
 
         var closed = new AnimationClip("Closed", 0f)
-            .Add(new LocalPositionTrack("Leaf", FloatCurve.Constant(0f), null, null))
+            .Add(new LocalPositionTrack("Leaf", AnimationCurve.Constant(0f), null, null))
             .Add(new ActiveTrack("Lamp", (0f, false)));
         var open = new AnimationClip("Open", 1f)
-            .Add(new LocalPositionTrack("Leaf", FloatCurve.Linear((0f, 0f), (1f, 1f)), null, null))
+            .Add(new LocalPositionTrack("Leaf", AnimationCurve.Linear((0f, 0f), (1f, 1f)), null, null))
             .Add(new ActiveTrack("Lamp", (0f, false), (0.5f, true)));
         var c = new AnimatorController("Door").AddBool("OpenA");
         c.AddState("Closed", closed);
@@ -95,7 +95,7 @@ public sealed class AnimatorTests : IDisposable
     {
         var walker = driver.Scene.CreateObject("Walker");
         var walk = new AnimationClip("Walk", 1f, loop: true)
-            .Add(new LocalPositionTrack("", FloatCurve.Linear((0f, 0f), (1f, 1f)), null, null));
+            .Add(new LocalPositionTrack("", AnimationCurve.Linear((0f, 0f), (1f, 1f)), null, null));
         var c = new AnimatorController("Walker").AddBool("Walking", initial: true);
         c.AddState("Walk", walk);
         c.AddState("Stop");
@@ -117,10 +117,10 @@ public sealed class AnimatorTests : IDisposable
     {
         var thing = driver.Scene.CreateObject("Thing");
         var a = new AnimationClip("A", 1f, loop: true)
-            .Add(new LocalPositionTrack("", FloatCurve.Constant(0f), null, null));
+            .Add(new LocalPositionTrack("", AnimationCurve.Constant(0f), null, null));
         var b = new AnimationClip("B", 1f, loop: true)
-            .Add(new LocalPositionTrack("", FloatCurve.Constant(1f), null, null))
-            .Add(new LocalScaleTrack("", FloatCurve.Constant(3f), null, null));
+            .Add(new LocalPositionTrack("", AnimationCurve.Constant(1f), null, null))
+            .Add(new LocalScaleTrack("", AnimationCurve.Constant(3f), null, null));
         var c = new AnimatorController("Blend").AddBool("ToB");
         c.AddState("A", a);
         c.AddState("B", b);
@@ -153,9 +153,9 @@ public sealed class AnimatorTests : IDisposable
     {
         var body = driver.Scene.CreateObject("Body");
         var idle = new AnimationClip("Idle", 2f, loop: true)
-            .Add(new LocalPositionTrack("", FloatCurve.Linear((0f, 0f), (2f, 2f)), null, null));
+            .Add(new LocalPositionTrack("", AnimationCurve.Linear((0f, 0f), (2f, 2f)), null, null));
         var walk = new AnimationClip("Through", 1f)
-            .Add(new LocalPositionTrack("", null, null, FloatCurve.Linear((0f, 0f), (1f, 5f))));
+            .Add(new LocalPositionTrack("", null, null, AnimationCurve.Linear((0f, 0f), (1f, 5f))));
         var c = new AnimatorController("Body").AddTrigger("WalkThroughDoor");
         c.AddState("Idle", idle);
         c.AddState("Through", walk);
@@ -196,9 +196,9 @@ public sealed class AnimatorTests : IDisposable
         var tint = overlay.AddComponent<Tint>();
         root.CreateChild("Empty");
         var fade = new AnimationClip("Fade", 1f)
-            .Add(PropertyTrack.ColorAlpha("Overlay", FloatCurve.Linear((0f, 0f), (1f, 1f))))
-            .Add(PropertyTrack.FieldOfView("", FloatCurve.Linear((0f, 60f), (1f, 30f))))
-            .Add(PropertyTrack.FieldOfView("Empty", FloatCurve.Constant(10f)));
+            .Add(PropertyTrack.ColorAlpha("Overlay", AnimationCurve.Linear((0f, 0f), (1f, 1f))))
+            .Add(PropertyTrack.FieldOfView("", AnimationCurve.Linear((0f, 60f), (1f, 30f))))
+            .Add(PropertyTrack.FieldOfView("Empty", AnimationCurve.Constant(10f)));
         var c = new AnimatorController("Menu");
         c.AddState("Fade", fade);
         var animator = root.AddComponent<Animator>();
@@ -265,7 +265,7 @@ public sealed class AnimatorTests : IDisposable
         var door = driver.Scene.CreateObject("Door");
         var leaf = door.CreateChild("Leaf");
         var open = new AnimationClip("Open", 1f)
-            .Add(new LocalPositionTrack("Leaf", FloatCurve.Linear((0f, 0f), (1f, 1f)), null, null));
+            .Add(new LocalPositionTrack("Leaf", AnimationCurve.Linear((0f, 0f), (1f, 1f)), null, null));
         var c = new AnimatorController("Door").AddBool("OpenA");
         c.AddState("Closed");
         c.AddState("Open", open);

@@ -44,13 +44,16 @@ public sealed class CurveAndEasingTests
     [InlineData(CurveShape.Smooth, 9f, 1f)]
     public void Curve_ThroughPoints_HasItsShapeBetweenAndHoldsOutside(CurveShape shape, float time, float expected)
     {
-        var curve = FloatCurve.FromPoints(shape, (0f, 0f), (1f, 2f), (2f, 1f));
+        var curve = AnimationCurve.FromPoints(shape, (0f, 0f), (1f, 2f), (2f, 1f));
         Assert.Equal(expected, curve.Evaluate(time), 4);
     }
 
-    [Fact]
-    public void Curve_WithKeysOutOfOrder_IsRejected()
+    [Theory]
+    [InlineData(CurveShape.Linear, 0.5f)]
+    [InlineData(CurveShape.Smooth, 1f)]
+    [InlineData(CurveShape.Steps, float.NaN)]
+    public void Curve_ThroughPointsOutOfOrder_IsRejected(CurveShape shape, float secondTime)
     {
-        Assert.Throws<ArgumentException>(() => FloatCurve.Linear((1f, 0f), (0.5f, 1f)));
+        Assert.Throws<ArgumentException>(() => AnimationCurve.FromPoints(shape, (1f, 0f), (secondTime, 1f)));
     }
 }

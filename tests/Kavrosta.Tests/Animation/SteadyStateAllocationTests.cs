@@ -113,15 +113,15 @@ public sealed class SteadyStateAllocationTests
     {
         var idle = new AnimationClip("Idle", 1f, loop: true)
             .Add(LocalRotationTrack.FromEulerKeys("Arm", [(0f, Vector3.Zero), (0.5f, new Vector3(0f, 20f, 0f)), (1f, Vector3.Zero)]))
-            .Add(PropertyTrack.ColorAlpha("Overlay", FloatCurve.Smooth((0f, 0f), (0.5f, 1f), (1f, 0f))));
+            .Add(PropertyTrack.ColorAlpha("Overlay", AnimationCurve.Smooth((0f, 0f), (0.5f, 1f), (1f, 0f))));
         var walk = new AnimationClip("Walk", 0.5f, loop: true)
             .Add(LocalPositionTrack.FromKeys("", [(0f, Vector3.Zero), (0.25f, Vector3.UnitY * 0.05f), (0.5f, Vector3.Zero)], CurveShape.Smooth))
             .Add(new LocalRotationTrack("Arm", [(0f, Quaternion.Identity), (0.5f, Rotations.Euler(30f, 0f, 0f))]))
             .Add(new ActiveTrack("Lamp", (0f, true), (0.25f, false)))
-            .Add(PropertyTrack.FieldOfView("", FloatCurve.Linear((0f, 60f), (0.5f, 65f))))
+            .Add(PropertyTrack.FieldOfView("", AnimationCurve.Linear((0f, 60f), (0.5f, 65f))))
             .AddEvent(0.1f, nameof(Footsteps.Step)).AddEvent(0.2f, nameof(Footsteps.Mark), 1f);
         var scare = new AnimationClip("Scare", 0.3f)
-            .Add(new LocalScaleTrack("Arm", FloatCurve.Linear((0f, 1f), (0.3f, 2f)), null, null));
+            .Add(new LocalScaleTrack("Arm", AnimationCurve.Linear((0f, 1f), (0.3f, 2f)), null, null));
         var c = new AnimatorController("Walker").AddBool("Walking").AddTrigger("Scare");
         c.AddState("Idle", idle);
         c.AddState("Walk", walk);
