@@ -10,8 +10,8 @@ using LightmapSet = Kavrosta.Engine.LightmapData;
 /// </summary>
 public partial class LightmapSwitcher : Behaviour
 {
-    /// <summary>Stored setting (0 or 1): calmer flicker and a shorter white blur in the blinks.</summary>
-    public const string ReduceFlashingKey = "ReduceFlashing";
+    /// <summary>Stored toggle, off by default: calmer flicker and a shorter white blur in the blinks.</summary>
+    public static readonly SettingKey ReduceFlashingKey = SettingKey.Toggle("ReduceFlashing", false);
 
     /// <summary>Under reduced flashing the flicker keeps this share of its swing above the dim floor.</summary>
     public const float ReducedFlickerAmplitude = 0.3f;
@@ -124,7 +124,7 @@ public partial class LightmapSwitcher : Behaviour
 
     protected internal override void Start()
     {
-        reduceFlashing = Runtime.Settings.GetFloat(ReduceFlashingKey, 0f) >= 0.5f;
+        reduceFlashing = Runtime.Settings.GetBool(ReduceFlashingKey);
         if (headlightRenderers != null && headlightBrightMaterial != null)
         {
             SetHeadlights(headlightBrightMaterial);

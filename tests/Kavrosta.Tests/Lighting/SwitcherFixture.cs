@@ -38,7 +38,7 @@ internal sealed class SwitcherFixture : IDisposable
         var runtime = Driver.Runtime;
         if (reduceFlashing)
         {
-            runtime.Settings.SetFloat(LightmapSwitcher.ReduceFlashingKey, 1f);
+            runtime.Settings.Set(LightmapSwitcher.ReduceFlashingKey, true);
         }
 
         if (resources)
