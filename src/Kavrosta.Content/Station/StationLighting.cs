@@ -15,6 +15,9 @@ internal static class StationLighting
 {
     public const string RootPath = "Lighting";
     public const string BlinkCanvasPath = RootPath + "/BlinkCanvas";
+    public const string EmergencyPath = CarriagePath + "/EmergencyLamps";
+    public const string ProbesPath = CarriagePath + "/Probes";
+    public const string EndDoorLampsPath = CarriagePath + "/EndDoorLamps";
 
     /// <summary>Groups under the props whose pictures the dark state tints down.</summary>
     public static readonly string[] DecalGroups = { "PosterBL", "PosterBR", "PosterAL", "PosterAR", "ExtraPoster", "RouteMap", "Emergency", "Handprint", "BloodSmear" };
@@ -57,10 +60,13 @@ internal static class StationLighting
         darkLight.ambient = DarkAmbient;
         darkLight.lightColor = DarkLight;
         darkLight.lightDirection = Vector3.Normalize(new Vector3(0.1f, -1f, 0.3f));
-        StationLightingArt.EmergencyLamps(scene, dark);
         dark.SetActive(false);
+        // The lamps are part of the carriage (a copy of it has its own).
+        var emergency = StationSceneBuilder.Path(scene, EmergencyPath);
+        StationLightingArt.EmergencyLamps(scene, emergency);
+        emergency.SetActive(false);
         s.disObjects = new SceneObject?[] { bright };
-        s.appObjects = new SceneObject?[] { dark };
+        s.appObjects = new SceneObject?[] { dark, emergency };
 
         s.postProcessLightToDark = PostProcessing(scene, "PostLightToDark", toDark: true);
         s.postProcessDarkToLight = PostProcessing(scene, "PostDarkToLight", toDark: false);
@@ -93,17 +99,24 @@ internal static class StationLighting
         return s;
     }
 
+    /// <summary>
+    /// Probe 0 takes the whole carriage, out to the edge of its static cube: the carriage is drawn in
+    /// chunks that take the probe at their centre, wherever in the cube that lands. Probe 1 takes the
+    /// front gangway and its doorway, where the door leaves and whatever stands there find it.
+    /// </summary>
     private static ReflectionProbe?[] Probes(Scene scene)
     {
         var probes = new ReflectionProbe?[2];
+        var sizes = new[] { new Vector3(HalfWidth * 2f + 0.4f, Height + 0.4f, StaticChunkSize), new Vector3(GangwayWidth + 0.3f, GangwayHeight + 0.2f, PortalZ - HalfLength + 0.1f) };
         for (int i = 0; i < 2; i++)
         {
-            var o = StationSceneBuilder.Path(scene, RootPath + (i == 0 ? "/Probes/Back" : "/Probes/Front"));
+            var o = StationSceneBuilder.Path(scene, ProbesPath + (i == 0 ? "/Carriage" : "/FrontGangway"));
             o.Transform.Position = StationPreparation.ProbePositions[i];
             var p = o.AddComponent<ReflectionProbe>();
-            // Each covers its half of the carriage and its gangway.
-            p.Size = new Vector3(HalfWidth * 2f + 0.2f, Height + 0.2f, GangwayCapZ + 0.2f);
-            p.Center = new Vector3(0f, Height * 0.5f - 1.5f, (i == 0 ? -1f : 1f) * (GangwayCapZ * 0.5f) - StationPreparation.ProbePositions[i].Z);
+            p.Size = sizes[i];
+            p.Center = i == 0
+                ? new Vector3(0f, Height * 0.5f - o.Transform.Position.Y, -o.Transform.Position.Z)
+                : new Vector3(0f, GangwayHeight * 0.5f - o.Transform.Position.Y, (HalfLength - 0.1f + PortalZ) * 0.5f - o.Transform.Position.Z);
             probes[i] = p;
         }
 

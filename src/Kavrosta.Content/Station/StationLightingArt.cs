@@ -50,7 +50,7 @@ internal static class StationLightingArt
         var lamps = new List<Renderer?>();
         foreach (float s in new[] { -1f, 1f })
         {
-            var o = StationSceneBuilder.Path(scene, StationLighting.RootPath + (s < 0 ? "/EndDoorLamps/Back" : "/EndDoorLamps/Front"));
+            var o = StationSceneBuilder.Path(scene, StationLighting.EndDoorLampsPath + (s < 0 ? "/Back" : "/Front"));
             o.Transform.Position = new Vector3(0f, DoorwayHeight + 0.1f, s * (HalfLength - 0.015f));
             o.AddComponent<MeshFilter>().SharedMesh = mesh;
             var r = o.AddComponent<MeshRenderer>();

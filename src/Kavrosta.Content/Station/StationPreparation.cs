@@ -124,8 +124,8 @@ internal static class StationPreparation
         };
     }
 
-    /// <summary>Where the carriage's two reflection probes stand: the back and the front half.</summary>
-    public static readonly Vector3[] ProbePositions = { new(0f, 1.5f, -4.5f), new(0f, 1.5f, 4.5f) };
+    /// <summary>Where the two reflection probes see from: the middle of the carriage, and the front gangway.</summary>
+    public static readonly Vector3[] ProbePositions = { new(0f, 1.5f, 0f), new(0f, 1.3f, 9.7f) };
 
     public const int ProbeSize = 32;
 
