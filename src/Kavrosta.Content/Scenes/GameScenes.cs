@@ -25,6 +25,23 @@ public static class GameScenes
         ["player"] = PlayerTestScene,
     };
 
+    /// <summary>Build indices from here on are developer views and checks, not the player's scenes.</summary>
+    public const int FirstDeveloperIndex = 100;
+
+    /// <summary>The short name a player would type for a scene, or its full name.</summary>
+    public static string ShortName(string sceneName)
+    {
+        foreach (var (alias, name) in Aliases)
+        {
+            if (name == sceneName && alias != name)
+            {
+                return alias;
+            }
+        }
+
+        return sceneName;
+    }
+
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(StationSceneBuilder.Definition());

@@ -117,6 +117,7 @@ public static class StationSceneBuilder
         {
             var part = prepared.Shell[i];
             var o = scene.CreateObject(part.Name, Path(scene, part.Parent).Transform);
+            o.Layer = part.Layer;
             o.Transform.SetPositionAndRotation(part.Position, part.Rotation);
             if (part.Mesh.VertexCount > 0)
             {
