@@ -75,6 +75,7 @@ public static class StationSceneBuilder
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
         var lighting = StationLighting.Build(scene, m, prepared, level, doorA, doorB, rig);
+        var shell = StationShell.Build(scene, rig);
 
         return new StationScene
         {
@@ -91,6 +92,7 @@ public static class StationSceneBuilder
             LightmapsFromCache = prepared.FromCache,
             Lighting = lighting,
             DarkLightmaps = prepared.DarkLightmaps,
+            Shell = shell,
         };
     }
 
@@ -201,6 +203,9 @@ public sealed class StationScene
 
     /// <summary>The station's lighting switcher (bright and dark states, blinks, flicker).</summary>
     public LightmapSwitcher Lighting { get; init; } = null!;
+
+    /// <summary>The pause menu, settings and options of the station.</summary>
+    internal StationShell.Built Shell { get; init; }
 
     /// <summary>The dark lighting set, also registered as "LightMaps/DLightmap-{i}_comp_light".</summary>
     public LightmapData[] DarkLightmaps { get; init; } = Array.Empty<LightmapData>();
