@@ -18,7 +18,7 @@ public static class ThreatViews
     {
         for (int i = 0; i < Designs.Length; i++)
         {
-            scenes.Register(StationViews.View(140 + i, Designs[i].View, new System.Numerics.Vector3(0f, 0f, float.Parse(Environment.GetEnvironmentVariable("KZ") ?? "-1")), 0f, design: Designs[i].Design));
+            scenes.Register(StationViews.View(170 + i, Designs[i].View, new System.Numerics.Vector3(0f, 0f, float.Parse(Environment.GetEnvironmentVariable("KZ") ?? "-1")), 0f, design: Designs[i].Design));
         }
     }
 }
