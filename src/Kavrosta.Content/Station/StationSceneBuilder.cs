@@ -72,10 +72,6 @@ public static class StationSceneBuilder
 
         StationThreats.Build(scene, rig);
 
-        // Bound once every prop a design names exists, the threats included.
-        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
-        LevelCatalogueBinder.Apply(catalogue, level, scene);
-
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
         StationSeats.Build(scene, rig, level);
