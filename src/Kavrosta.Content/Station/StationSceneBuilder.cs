@@ -21,6 +21,8 @@ public static class StationSceneBuilder
     {
         var runtime = scene.Runtime;
         Data.ResetAll();
+        // Read first: a broken catalogue is reported before the lightmaps are baked.
+        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
         // The whole carriage and its gangways fit in one cube: each material is one draw in every portal level.
         scene.StaticChunkSize = StaticChunkSize;
         prepared ??= StationPreparation.Prepare(null, runtime.Log, LightmapBaker.DefaultCacheFolder);
@@ -62,7 +64,6 @@ public static class StationSceneBuilder
         var level = levelObject.AddComponent<LevelManager>();
         level.wagonNumHolders = new SceneObject?[] { scene.Find(PropsPath + "/PlateA/Plate"), scene.Find(PropsPath + "/PlateB/Plate") };
         level.wagonNumMaterials = m.Plates;
-        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
         LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         var rig = PlayerRigBuilder.Build(scene, Spawn, Quaternion.Identity);
