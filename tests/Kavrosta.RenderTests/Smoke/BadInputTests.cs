@@ -73,9 +73,10 @@ public class BadInputTests
     [Fact]
     public void AScreenshotThatCannotBeWritten_IsAnErrorExit_WithOneClearLine()
     {
-        string folder = GameProcess.OutputPath("a-folder");
+        string folder = Path.Combine(Path.GetTempPath(), "kavrosta-shot-folder-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var (code, output) = GameProcess.Run("--scene", "test", "--frames", "3", "--screenshot", folder);
+        Directory.Delete(folder);
         AssertRefused(73, code, output, "that path is a folder");
 
         string underAFile = Path.Combine(GameProcess.GameDll, "shot.png");
