@@ -18,6 +18,7 @@ public sealed partial class Graphics : RuntimeModule
     private readonly List<Renderer> renderers = new();
     private readonly List<ReflectionProbe> probes = new();
     private readonly List<PostProcessVolume> volumes = new();
+    private readonly ViewScheduler views;
     private readonly bool ownsDevice;
     private int cameraEnableCounter;
     private int probeSetVersion;
@@ -32,6 +33,7 @@ public sealed partial class Graphics : RuntimeModule
         opaqueOrder = CompareOpaque;
         transparentOrder = CompareTransparent;
         cameraOrder = CompareCameras;
+        views = new ViewScheduler(this);
     }
 
     public override int Order => 100;

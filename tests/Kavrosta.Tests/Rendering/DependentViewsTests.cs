@@ -3,7 +3,7 @@ using Kavrosta.Engine;
 
 namespace Kavrosta.Tests.Rendering;
 
-public class PictureBatchTests
+public class DependentViewsTests
 {
     /// <summary>Notes each view's part and, at draw time, each draw's material name and colour.</summary>
     private sealed class Recorder : IGraphicsDevice
@@ -39,28 +39,31 @@ public class PictureBatchTests
         }
     }
 
-    /// <summary>Renders the monitor twice in a batch, changing the picture material's colour in between.</summary>
-    private sealed class TwoPicturesInABatch : Behaviour
+    /// <summary>Renders the monitor a number of times inside a dependent-view scope, changing the picture material's colour before each.</summary>
+    private sealed class RendersPictures : Behaviour
     {
         public Camera? Monitor;
         public Material? Picture;
+        public Camera? Viewer;
+        public int Pictures = 2;
 
         protected internal override void OnPreCull()
         {
-            Runtime.Graphics.BeginPictureBatch();
-            Picture!.Color = new Color(0.2f, 0, 0);
-            Monitor!.Render();
-            Picture.Color = new Color(0.8f, 0, 0);
-            Monitor.Render();
-            Runtime.Graphics.EndPictureBatch();
+            using (Runtime.Graphics.BeginDependentViews(Viewer))
+            {
+                for (int i = 0; i < Pictures; i++)
+                {
+                    Picture!.Color = new Color(0.2f + 0.6f * i, 0, 0);
+                    Monitor!.Render();
+                }
+            }
         }
     }
 
-    [Fact]
-    public void Batch_DrawsPlainSurfacesAtOnce_AndTheRestLaterInOrder_WithMaterialsAsTheyWere()
+    private static (Recorder Recorder, HeadlessDriver Driver, Camera Main, RendersPictures Hook) World()
     {
         var recorder = new Recorder();
-        using var driver = new HeadlessDriver(configure: o => o.Set<IGraphicsDevice>(recorder));
+        var driver = new HeadlessDriver(configure: o => o.Set<IGraphicsDevice>(recorder));
         var scene = driver.Scene;
         Camera Cam(string name, Vector3 at)
         {
@@ -87,28 +90,72 @@ public class PictureBatchTests
         Box("Screen", new Vector3(0, 0, 4), picture);
         Box("Wall", new Vector3(0, 0, 8), new Material(Shaders.Unlit) { Name = "wall", Color = Color.White });
         Box("Glass", new Vector3(0, 0, 3), new Material(Shaders.Unlit) { Name = "glass", Transparent = true, Color = Color.White });
-        var hook = main.SceneObject.AddComponent<TwoPicturesInABatch>();
+        var hook = main.SceneObject.AddComponent<RendersPictures>();
         hook.Monitor = monitor;
         hook.Picture = picture;
+        hook.Viewer = main;
+        return (recorder, driver, main, hook);
+    }
+
+    [Fact]
+    public void Scope_SendsTheViewersPlainPartFirst_PicturesPlainPartsNext_AndTheRestInOrder_WithMaterialsAsTheyWere()
+    {
+        var (recorder, driver, _, hook) = World();
+        using var _driver = driver;
 
         driver.Step();
 
         Assert.Equal(new[]
         {
+            "Main Whole SolidColor: wall 1",
             "Monitor Begun SolidColor: wall 1",
             "Monitor Begun SolidColor: wall 1",
             "Monitor Finished Nothing: picture 0.2",
             "Monitor Finished Nothing: glass 1",
             "Monitor Finished Nothing: picture 0.8",
             "Monitor Finished Nothing: glass 1",
-            "Main Whole SolidColor: wall 1",
-            "Main Whole SolidColor: picture 0.8",
-            "Main Whole SolidColor: glass 1",
+            "Main Whole Nothing: picture 0.8",
+            "Main Whole Nothing: glass 1",
         }, recorder.Lines);
 
-        // Outside a batch the same renders are whole again.
+        // Outside a scope the same renders are whole again.
         hook.Enabled = false;
-        monitor.Render();
+        hook.Monitor!.Render();
         Assert.All(recorder.Lines.Where(l => l.StartsWith("Monitor")), l => Assert.Contains("Monitor Whole", l));
+    }
+
+    [Theory]
+    [InlineData("no picture rendered in it", 0, false)]
+    [InlineData("no viewer", 1, true)]
+    public void Scope_SplitsTheViewerOnlyWhenAPictureIsRenderedInIt(string why, int pictures, bool noViewer)
+    {
+        var (recorder, driver, _, hook) = World();
+        using var _driver = driver;
+        hook.Pictures = pictures;
+        if (noViewer)
+        {
+            hook.Viewer = null;
+        }
+
+        driver.Step();
+
+        // One whole view, cleared as the camera clears.
+        var main = recorder.Lines.Where(l => l.StartsWith("Main")).Select(l => l[..l.IndexOf(':')]).ToArray();
+        Assert.True(main.Length == 3 && main.All(l => l == "Main Whole SolidColor"), why);
+    }
+
+    [Fact]
+    public void Scope_OutsideAFrame_IsRefused_AndPicturesRenderWhole()
+    {
+        var (recorder, driver, main, hook) = World();
+        using var _driver = driver;
+        hook.Enabled = false;
+
+        using (driver.Runtime.Graphics.BeginDependentViews(main))
+        {
+            hook.Monitor!.Render();
+        }
+
+        Assert.Equal(new[] { "Monitor Whole SolidColor: wall 1", "Monitor Whole SolidColor: picture 1", "Monitor Whole SolidColor: glass 1" }, recorder.Lines);
     }
 }
