@@ -2,14 +2,13 @@ namespace Kavrosta.Engine.Raylib;
 
 public sealed partial class RaylibHost
 {
-    /// <summary>What can be told before a window exists: a display to open it on, a size it can have, a place for the screenshot.</summary>
-    private int CheckBeforeOpening()
+    /// <summary>
+    /// What can be told before a window exists: a size it can have, a place for the screenshot, a display
+    /// to open it on. The display's connection is handed back to be held until the window is open.
+    /// </summary>
+    private int CheckBeforeOpening(out IDisposable? display)
     {
-        if (DisplayProbe.FindProblem() is { } noDisplay)
-        {
-            runtime.Log.Error($"Cannot open the game window: {noDisplay}. Run inside a desktop session, or add --headless.");
-            return ExitCodes.Unavailable;
-        }
+        display = null;
 
         if (options.Width > DisplayProbe.MaxWindowSide || options.Height > DisplayProbe.MaxWindowSide)
         {
@@ -21,6 +20,13 @@ public sealed partial class RaylibHost
         {
             runtime.Log.Error($"Could not write screenshot {Path.GetFullPath(options.ScreenshotPath)}: {problem}");
             return ExitCodes.CannotCreate;
+        }
+
+        display = DisplayProbe.Connect(out string? noDisplay);
+        if (noDisplay != null)
+        {
+            runtime.Log.Error($"Cannot open the game window: {noDisplay}. Run inside a desktop session, or add --headless.");
+            return ExitCodes.Unavailable;
         }
 
         return ExitCodes.Ok;

@@ -27,7 +27,7 @@ public sealed partial class RaylibHost
     /// <summary>Opens the window and runs until it closes; returns the process exit code (<see cref="ExitCodes"/>).</summary>
     public int Run()
     {
-        int refused = CheckBeforeOpening();
+        int refused = CheckBeforeOpening(out var display);
         if (refused != ExitCodes.Ok)
         {
             return refused;
@@ -47,6 +47,7 @@ public sealed partial class RaylibHost
 
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
+        display?.Dispose();
         if (!Rl.IsWindowReady())
         {
             runtime.Log.Error("Could not open a window (is a display available? try --headless)");
