@@ -25,6 +25,7 @@ internal static unsafe class Gl
     public const int MaxTextureSize = 0x0D33;
     public const int MaxViewportDims = 0x0D3A;
     public const int MaxRenderbufferSize = 0x84E8;
+    public const int ColorBufferBit = 0x4000;
 
     private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
     private static delegate* unmanaged<int, uint, void> bindRenderbuffer;
@@ -40,6 +41,8 @@ internal static unsafe class Gl
     private static delegate* unmanaged<int, uint, void> bindFramebuffer;
     private static delegate* unmanaged<int, uint*, void> deleteFramebuffers;
     private static delegate* unmanaged<int, int*, void> getIntegerv;
+    private static delegate* unmanaged<byte, byte, byte, byte, void> colorMask;
+    private static delegate* unmanaged<int, int, int, int, void> scissor;
 
     /// <summary>
     /// Reads the entry points of the current context. Called for every new context: a window opened
@@ -66,6 +69,8 @@ internal static unsafe class Gl
         bindFramebuffer = (delegate* unmanaged<int, uint, void>)Fn(lib, "glBindFramebuffer");
         deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Fn(lib, "glDeleteFramebuffers");
         getIntegerv = (delegate* unmanaged<int, int*, void>)Fn(lib, "glGetIntegerv");
+        colorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)Fn(lib, "glColorMask");
+        scissor = (delegate* unmanaged<int, int, int, int, void>)Fn(lib, "glScissor");
     }
 
     /// <summary>
@@ -124,6 +129,21 @@ internal static unsafe class Gl
     }
 
     public static void ClearDepth() => clear(DepthBufferBit);
+
+    /// <summary>Clears the colour (to the clear colour set before) inside a rectangle; leaves the scissor set to it.</summary>
+    public static void ClearColorIn(int x, int y, int width, int height)
+    {
+        scissor(x, y, width, height);
+        clear(ColorBufferBit);
+    }
+
+    public static void Scissor(int x, int y, int width, int height) => scissor(x, y, width, height);
+
+    public static void ColorWrites(bool on)
+    {
+        byte b = on ? (byte)1 : (byte)0;
+        colorMask(b, b, b, b);
+    }
 
     public static void DepthLessEqual() => depthFunc(Lequal);
 
