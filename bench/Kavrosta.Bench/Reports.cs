@@ -27,5 +27,6 @@ public static class Reports
         Add("render", RenderReport.Run);
         Add("station-frames", StationFramesReport.Run);
         Add("station-load", StationLoadReport.Run);
+        Add("shell", ShellReport.Run);
     }
 }

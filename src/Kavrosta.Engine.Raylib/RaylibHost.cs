@@ -129,6 +129,13 @@ public sealed partial class RaylibHost
             bool last = options.FrameLimit > 0 && frames >= options.FrameLimit;
             bool saved = !last || options.ScreenshotPath == null || SaveScreenshot(options.ScreenshotPath);
             Rl.EndDrawing();
+            if (frames == 1)
+            {
+                // Launch to the first picture on screen, for the start-up benchmark.
+                double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+                runtime.Log.Info($"First frame drawn {seconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} s after launch");
+            }
+
             if (last)
             {
                 return saved;
