@@ -28,5 +28,6 @@ public static class Reports
         Add("station-frames", StationFramesReport.Run);
         Add("station-load", StationLoadReport.Run);
         Add("shell", ShellReport.Run);
+        Add("threats", ThreatsReport.Run);
     }
 }
