@@ -7,7 +7,7 @@ namespace Kavrosta.Engine.Raylib;
 /// The desktop window: opens it, runs the runtime's frames inside raylib's drawing bracket, handles
 /// fullscreen on F11 and closes cleanly. Escape is not an exit key: the game decides what Escape does.
 /// </summary>
-public sealed class RaylibHost
+public sealed partial class RaylibHost
 {
     private readonly Runtime runtime;
     private readonly HostOptions options;
@@ -24,8 +24,15 @@ public sealed class RaylibHost
     /// <summary>Raised after each frame's drawing, inside the drawing bracket (screenshots, overlays).</summary>
     public event Action? AfterFrameDrawn;
 
+    /// <summary>Opens the window and runs until it closes; returns the process exit code (<see cref="ExitCodes"/>).</summary>
     public int Run()
     {
+        int refused = CheckBeforeOpening(out var display);
+        if (refused != ExitCodes.Ok)
+        {
+            return refused;
+        }
+
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialiasing)
@@ -40,48 +47,75 @@ public sealed class RaylibHost
 
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
+        display?.Dispose();
         if (!Rl.IsWindowReady())
         {
             runtime.Log.Error("Could not open a window (is a display available? try --headless)");
-            return 2;
+            return ExitCodes.Unavailable;
+        }
+
+        if (!FitsTheDriver())
+        {
+            Rl.CloseWindow();
+            return ExitCodes.Usage;
         }
 
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 200);
         if (options.Fullscreen)
         {
-            Rl.ToggleFullscreen();
+            runtime.Application.DisplayMode = DisplayMode.Fullscreen;
         }
 
         try
         {
             WindowOpened?.Invoke();
-            Loop();
+            return Loop() ? ExitCodes.Ok : ExitCodes.CannotCreate;
         }
         finally
         {
             runtime.Scenes.UnloadAll();
             Rl.CloseWindow();
         }
-
-        return 0;
     }
 
-    private void Loop()
+    /// <summary>Runs the frames; false when the screenshot asked for could not be written.</summary>
+    private bool Loop()
     {
         int frames = 0;
         int appliedFps = int.MinValue;
-        while (!Rl.WindowShouldClose() && !runtime.Application.QuitRequested)
+        int appliedVSync = runtime.Application.VSyncCount;
+        var appliedMode = DisplayMode.Windowed;
+        var app = runtime.Application;
+        while (!Rl.WindowShouldClose() && !app.QuitRequested)
         {
-            if (appliedFps != runtime.Application.TargetFrameRate)
+            if (appliedFps != app.TargetFrameRate)
             {
-                appliedFps = runtime.Application.TargetFrameRate;
+                appliedFps = app.TargetFrameRate;
                 Rl.SetTargetFPS(Math.Max(0, appliedFps));
+            }
+
+            if (appliedVSync != app.VSyncCount)
+            {
+                appliedVSync = app.VSyncCount;
+                if (appliedVSync > 0)
+                {
+                    Rl.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Rl.ClearWindowState(ConfigFlags.VSyncHint);
+                }
             }
 
             if (Rl.IsKeyPressed(KeyboardKey.F11))
             {
-                Rl.ToggleBorderlessWindowed();
+                app.DisplayMode = app.DisplayMode == DisplayMode.Windowed ? DisplayMode.Borderless : DisplayMode.Windowed;
+            }
+
+            if (appliedMode != app.DisplayMode)
+            {
+                appliedMode = SwitchDisplayMode(appliedMode, app.DisplayMode);
             }
 
             // A fixed step in limited runs keeps screenshots and smoke runs repeatable.
@@ -93,35 +127,69 @@ public sealed class RaylibHost
             AfterFrameDrawn?.Invoke();
             frames++;
             bool last = options.FrameLimit > 0 && frames >= options.FrameLimit;
-            if (last && options.ScreenshotPath != null)
+            bool saved = !last || options.ScreenshotPath == null || SaveScreenshot(options.ScreenshotPath);
+            Rl.EndDrawing();
+            if (frames == 1)
             {
-                SaveScreenshot(options.ScreenshotPath);
+                // Launch to the first picture on screen, for the start-up benchmark.
+                double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+                runtime.Log.Info($"First frame drawn {seconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} s after launch");
             }
 
-            Rl.EndDrawing();
             if (last)
             {
-                break;
+                return saved;
             }
         }
+
+        return true;
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>Leaves the current mode for the wanted one; raylib toggles each mode on and off on its own.</summary>
+    private static DisplayMode SwitchDisplayMode(DisplayMode from, DisplayMode to)
+    {
+        if (from == DisplayMode.Fullscreen && Rl.IsWindowFullscreen())
+        {
+            Rl.ToggleFullscreen();
+        }
+        else if (from == DisplayMode.Borderless && Rl.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        if (to == DisplayMode.Fullscreen)
+        {
+            Rl.ToggleFullscreen();
+        }
+        else if (to == DisplayMode.Borderless)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        return to;
+    }
+
+    private bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
         try
         {
-            string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             if (!Rl.ExportImage(image, full))
             {
                 runtime.Log.Error($"Could not write screenshot {full}");
+                return false;
             }
-            else
-            {
-                runtime.Log.Info($"Screenshot saved to {full}");
-            }
+
+            runtime.Log.Info($"Screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Could not write screenshot {full}: {e.Message}");
+            return false;
         }
         finally
         {

@@ -6,15 +6,16 @@ using Kavrosta.Engine.Raylib;
 var cl = CommandLine.Parse(args);
 if (cl.Help)
 {
-    Console.WriteLine(CommandLine.Usage);
+    // A world of its own with no devices and no console log, only to list the scenes.
+    using var scenes = new Runtime(new RuntimeOptions { LogToConsole = false });
+    GameScenes.RegisterAll(scenes.Scenes);
+    Console.Write(CommandLine.HelpText(scenes.Scenes.Definitions));
     return 0;
 }
 
 if (cl.Error != null)
 {
-    Console.Error.WriteLine($"Kavrosta: {cl.Error}");
-    Console.Error.WriteLine("Run with --help for the options.");
-    return 64;
+    return CommandLine.Refuse(cl.Error);
 }
 
 return Game.Run(cl);

@@ -91,6 +91,7 @@ public static class PlayerRigBuilder
         camera.NearClipPlane = 0.05f;
         camera.FarClipPlane = 150f;
         head.AddComponent<AudioListener>();
+        PlayerWalkThrough.Add(player, head.Name, EyeHeight);
 
         // Renders every portal before the player's view; it gathers them when it wakes, so a scene
         // builds its portals before the player.

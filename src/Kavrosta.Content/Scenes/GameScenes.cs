@@ -21,14 +21,39 @@ public static class GameScenes
     {
         ["test"] = TestScene,
         ["station"] = StationLayout.SceneName,
+        ["splash"] = ShellScenes.Splash,
+        ["menu"] = ShellScenes.Menu,
+        ["loader"] = ShellScenes.Loader,
         ["ui"] = UiTestScene,
         ["player"] = PlayerTestScene,
+        ["kit"] = KitRoomSceneBuilder.Name,
     };
+
+    /// <summary>Build indices from here on are developer views and checks, not the player's scenes.</summary>
+    public const int FirstDeveloperIndex = 100;
+
+    /// <summary>The short name a player would type for a scene, or its full name.</summary>
+    public static string ShortName(string sceneName)
+    {
+        foreach (var (alias, name) in Aliases)
+        {
+            if (name == sceneName && alias != name)
+            {
+                return alias;
+            }
+        }
+
+        return sceneName;
+    }
 
     public static void RegisterAll(SceneManager scenes)
     {
+        ShellScenes.Register(scenes);
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
+        ThreatViews.Register(scenes);
+        KitViews.Register(scenes);
+        ShellViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
         RenderCheckScenes.Register(scenes);
@@ -36,7 +61,14 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(103, PortalReferenceScene, (scene, _) => PortalTestSceneBuilder.BuildReference(scene)));
         scenes.Register(new SceneDefinition(104, PortalRecursionScene, (scene, _) => PortalTestSceneBuilder.BuildRecursion(scene)));
         scenes.Register(new SceneDefinition(105, PlayerTestScene, (scene, _) => PlayerTestSceneBuilder.Build(scene)));
+        scenes.Register(KitRoomSceneBuilder.Definition());
     }
+
+    /// <summary>
+    /// Checks the content files a run may need (the level catalogue) and throws
+    /// <see cref="LevelCatalogueException"/> listing every problem. Quick: run it before any long work.
+    /// </summary>
+    public static void CheckContent(Runtime runtime) => LevelCatalogueLoader.LoadFile(StationSceneBuilder.CataloguePath(runtime));
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>
     public static string? Resolve(SceneManager scenes, string value)

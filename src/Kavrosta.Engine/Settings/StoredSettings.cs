@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Kavrosta.Engine;
@@ -8,9 +8,17 @@ namespace Kavrosta.Engine;
 /// real one, so a crash mid-save never leaves a half-written file. A file that cannot be read is moved
 /// aside as a backup and the defaults apply; nothing the player had is deleted.
 /// </summary>
-public sealed class StoredSettings
+/// <remarks>
+/// Keys declared with <see cref="SettingKey"/> are read through their range: a stored value outside it
+/// is reported once as a warning and the default is used instead, so nothing the file holds can reach
+/// the game as a value it cannot use.
+/// </remarks>
+public sealed partial class StoredSettings
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private readonly Log log;
 
     public StoredSettings(string path, Log log)
@@ -30,8 +38,56 @@ public sealed class StoredSettings
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out float v) ? v : defaultValue;
+    /// <summary>
+    /// The stored float, or <paramref name="defaultValue"/>. A name declared as a <see cref="SettingKey"/>
+    /// is read through that key's range.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        var declared = SettingKey.Find(key);
+        if (declared != null)
+        {
+            return Get(declared, defaultValue);
+        }
 
+        return values.TryGetValue(key, out float v) ? v : defaultValue;
+    }
+
+    /// <summary>The stored value of <paramref name="key"/>, or its default.</summary>
+    public float Get(SettingKey key) => Get(key, key.Default);
+
+    /// <summary>
+    /// The stored value of <paramref name="key"/>, or <paramref name="fallback"/> (a component's own
+    /// default) when none is stored or the stored one is outside the key's range. A fallback outside the
+    /// range gives way to the key's default, so the result is always one the key accepts.
+    /// </summary>
+    public float Get(SettingKey key, float fallback)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        float safe = key.Accepts(fallback) ? fallback : key.Default;
+        if (!values.TryGetValue(key.Name, out float v))
+        {
+            return safe;
+        }
+
+        if (key.Accepts(v))
+        {
+            return v;
+        }
+
+        if (warned.Add(key.Name))
+        {
+            log.Warning($"Stored setting '{key.Name}' is {SettingKey.Text(v)}, outside {key.Range}; using {SettingKey.Text(safe)}");
+        }
+
+        return safe;
+    }
+
+    public bool GetBool(SettingKey key) => Get(key) >= 0.5f;
+
+    public int GetInt(SettingKey key) => (int)MathF.Round(Get(key));
+
+    /// <summary>Stores <paramref name="value"/> (no save). Throws for a non-finite value or an ill-formed name.</summary>
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -40,8 +96,42 @@ public sealed class StoredSettings
             throw new ArgumentOutOfRangeException(nameof(value), value, "Stored settings must be finite numbers.");
         }
 
+        if (!IsWellFormed(key))
+        {
+            throw new ArgumentException("Setting names must be well-formed text.", nameof(key));
+        }
+
+        var declared = SettingKey.Find(key);
+        if (declared != null)
+        {
+            Set(declared, value);
+            return;
+        }
+
         values[key] = value;
     }
+
+    /// <summary>
+    /// Stores <paramref name="value"/> for <paramref name="key"/> (no save). A value outside the key's
+    /// range is not stored: it is reported as a warning and false is returned.
+    /// </summary>
+    public bool Set(SettingKey key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!key.Accepts(value))
+        {
+            log.Warning($"Not storing setting '{key.Name}' = {SettingKey.Text(value)}: outside {key.Range}");
+            return false;
+        }
+
+        values[key.Name] = value;
+        warned.Remove(key.Name);
+        return true;
+    }
+
+    public bool Set(SettingKey key, bool value) => Set(key, value ? 1f : 0f);
+
+    public bool Set(SettingKey key, int value) => Set(key, (float)value);
 
     public void DeleteKey(string key) => values.Remove(key);
 
@@ -75,58 +165,17 @@ public sealed class StoredSettings
         }
     }
 
-    private void Load()
+    /// <summary>Whether <paramref name="text"/> has no unpaired surrogates, so it can be written as UTF-8.</summary>
+    internal static bool IsWellFormed(string text)
     {
-        if (!File.Exists(Path))
-        {
-            return;
-        }
-
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException("the top level is not an object");
-            }
-
-            foreach (var property in doc.RootElement.EnumerateObject())
-            {
-                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetSingle(out float f) && float.IsFinite(f))
-                {
-                    values[property.Name] = f;
-                }
-                else
-                {
-                    log.Warning($"Ignoring setting '{property.Name}' in {Path}: not a finite number");
-                }
-            }
+            StrictUtf8.GetByteCount(text);
+            return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+        catch (EncoderFallbackException)
         {
-            values.Clear();
-            KeepAside(e.Message);
-        }
-    }
-
-    private void KeepAside(string reason)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string backup = $"{Path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(backup); n++)
-        {
-            backup = $"{Path}.corrupt-{stamp}-{n}";
-        }
-
-        try
-        {
-            File.Move(Path, backup);
-            BackupPath = backup;
-            log.Warning($"Settings file {Path} could not be read ({reason}); kept it as {backup} and using defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Settings file {Path} could not be read ({reason}) nor moved aside ({e.Message}); using defaults");
+            return false;
         }
     }
 

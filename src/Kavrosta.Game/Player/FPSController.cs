@@ -84,7 +84,7 @@ public partial class FPSController : PortalTraveller
 
         smoothYaw = yaw;
         smoothPitch = pitch;
-        mouseSensitivity = Runtime.Settings.GetFloat("MouseSensitivity", mouseSensitivity);
+        mouseSensitivity = Runtime.Settings.Get(StoredKeys.MouseSensitivity, mouseSensitivity);
         gameStartTime = Time.Time;
     }
 

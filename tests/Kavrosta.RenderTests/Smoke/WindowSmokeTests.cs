@@ -15,7 +15,7 @@ public class WindowSmokeTests
     [Fact]
     public void Headless_RunsSixHundredFrames_AndExitsZero()
     {
-        var (code, output) = GameProcess.Run("--headless", "--frames", "600", "--scene", "test");
+        var (code, output) = GameProcess.Run("--headless", "--frames", "600", "--scene", "test", "--verbose");
         Assert.True(code == 0, output);
         Assert.Contains("Scene 'test' loaded", output);
     }
@@ -24,6 +24,7 @@ public class WindowSmokeTests
     [InlineData("--frames", "x")]
     [InlineData("--bogus")]
     [InlineData("--screenshot", "a.png")]
+    [InlineData("--scene", "no-such-scene", "--headless")]
     public void BadArguments_ExitWithUsageError_NotAStackTrace(params string[] args)
     {
         var (code, output) = GameProcess.Run(args);

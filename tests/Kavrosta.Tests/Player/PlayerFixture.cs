@@ -8,7 +8,8 @@ namespace Kavrosta.Tests.Player;
 /// <summary>
 /// The player rig on a 40 m floor (top at y = 0), with a wall along x = 3 (from z = −10 to 10), a 1 m
 /// high platform at z ≤ −5, and an interactable box straight ahead of the spawn at eye height. Input
-/// comes from a scripted device; sounds go to a recorder. The first frame has run when it is made.
+/// comes from a scripted device; sounds go to a recorder; <c>settingsJson</c> is the stored settings
+/// file the player reads. The first frame has run when it is made.
 /// </summary>
 internal sealed class PlayerFixture : IDisposable
 {
@@ -20,7 +21,7 @@ internal sealed class PlayerFixture : IDisposable
     public static readonly Vector3 BoxCenter = new(0f, PlayerRigBuilder.EyeHeight, 2f);
 
     public PlayerFixture(float frameDelta = 1f / 60f, Vector3? spawn = null, Quaternion? facing = null, bool withBox = true,
-        Action<CountingInteractable>? box = null)
+        Action<CountingInteractable>? box = null, string? settingsJson = null)
     {
         Device = new ScriptedInputDevice();
         Audio = new StepRecorder();
@@ -29,6 +30,11 @@ internal sealed class PlayerFixture : IDisposable
             o.Set<IInputDevice>(Device);
             o.Set<IAudioDevice>(Audio);
         });
+        if (settingsJson != null)
+        {
+            File.WriteAllText(Driver.Runtime.Options.SettingsPath!, settingsJson);
+        }
+
         var world = Scene.CreateObject("World");
         Solid(world, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
         Solid(world, "Wall", new Vector3(WallX + 0.25f, 1.5f, 0f), new Vector3(0.5f, 3f, 20f));

@@ -6,18 +6,6 @@ namespace Kavrosta.Tests.Rendering;
 
 public class FrameTests
 {
-    /// <summary>Sends the camera's plain opaque part ahead, then renders a picture camera, as the portal driver does.</summary>
-    private sealed class PrerendersThenRendersOther : Behaviour
-    {
-        public Camera? Other;
-
-        protected internal override void OnPreCull()
-        {
-            GetComponent<Camera>()!.PrerenderPlainOpaque();
-            Other?.Render();
-        }
-    }
-
     /// <summary>Renders another camera into a texture from its own pre-cull hook, as the portal driver does.</summary>
     private sealed class RendersOther : Behaviour
     {
@@ -157,6 +145,35 @@ public class FrameTests
     }
 
     [Fact]
+    public void StaticRenderers_ShareAChunkOnlyWithThoseThatReflectTheSameProbe()
+    {
+        using var f = new RenderFixture();
+        f.Camera("Main", Vector3.Zero);
+        f.Device.RecordMaterials = true;
+        var glossy = new Material(Shaders.Lit) { Name = "steel" };
+        glossy.SetFloat("_Glossiness", 0.5f);
+        var cubes = new[] { new Cubemap(2) { Name = "left" }, new Cubemap(2) { Name = "right" } };
+        for (int i = 0; i < 2; i++)
+        {
+            var probe = f.Driver.Scene.CreateObject("Probe" + i).AddComponent<ReflectionProbe>();
+            probe.Transform.Position = new Vector3(i == 0 ? -2 : 2, 1, 5);
+            probe.Size = new Vector3(4, 4, 4);
+            probe.Mode = ReflectionProbeMode.Custom;
+            probe.CustomCubemap = cubes[i];
+        }
+
+        // One cell of space, two boxes in each probe: their centres choose, not the chunk's.
+        foreach (float x in new[] { -3f, -1f, 1f, 3f })
+        {
+            f.Box("Box" + x, new Vector3(x, 1, 5), glossy, isStatic: true);
+        }
+
+        f.Driver.Step();
+        Assert.Equal(2, f.Graphics.StaticChunkCount);
+        Assert.Equal(new Texture?[] { cubes[0], cubes[1] }, f.Device.DrawnReflections.OrderBy(c => c?.Name));
+    }
+
+    [Fact]
     public void StaticChunk_DrawsOnlyMembersInView_ButCarriesShortCulledStretches()
     {
         using var f = new RenderFixture();
@@ -230,53 +247,6 @@ public class FrameTests
 
         f.Driver.Step();
         Assert.Equal("picture", f.Device.DrawnMaterials[^1].Name);
-    }
-
-    [Fact]
-    public void PrerenderedView_SendsPlainOpaqueFirst_ThenTheRestOverIt_EachDrawOnce()
-    {
-        using var f = new RenderFixture();
-        var main = f.Camera("Main", Vector3.Zero);
-        var monitor = f.Camera("Monitor", new Vector3(0, 0, -20), main: false);
-        monitor.Enabled = false;
-        monitor.TargetTexture = new RenderTexture(32, 32);
-        main.SceneObject.AddComponent<PrerendersThenRendersOther>().Other = monitor;
-        var picture = new Material(Shaders.Unlit) { Name = "picture" };
-        picture.SetTexture("_MainTex", monitor.TargetTexture);
-        f.Box("Screen", new Vector3(0, 0, 4), picture);
-        f.Box("Wall", new Vector3(0, 0, 8), new Material(Shaders.Lit) { Name = "wall" });
-        f.Box("Floor", new Vector3(0, -1, 6), new Material(Shaders.Unlit) { Name = "floor" }, isStatic: true);
-        f.Box("Glass", new Vector3(0, 0, 3), new Material(Shaders.Unlit) { Name = "glass", Transparent = true });
-
-        f.Driver.Step();
-
-        var views = f.Device.Views.Select(v => (v.Camera.Name, v.Draws, v.Clear)).ToArray();
-        Assert.Equal(new[] { ("Main", 2, main.ClearFlags), ("Monitor", 4, monitor.ClearFlags), ("Main", 2, CameraClearFlags.Nothing) }, views);
-        var drawn = f.Device.DrawnMaterials.Select(m => m.Name).ToList();
-        Assert.Equal(new[] { "picture", "glass" }, drawn.Skip(6));
-        Assert.Equal(2, f.Graphics.Stats.ScreenViews);
-        // Each renderer is counted in the part that drew it: 4 in the main view, 4 in the monitor's.
-        Assert.Equal(8, f.Graphics.Stats.RenderersDrawn);
-
-        // The next frame starts whole again unless the hook sends a part ahead once more.
-        main.SceneObject.GetComponent<PrerendersThenRendersOther>()!.Enabled = false;
-        f.Driver.Step();
-        Assert.Equal(new[] { ("Main", 4, main.ClearFlags) }, f.Device.Views.Select(v => (v.Camera.Name, v.Draws, v.Clear)));
-    }
-
-    [Fact]
-    public void Prerender_OfATextureCameraOrOutsideAFrame_DoesNothing()
-    {
-        using var f = new RenderFixture();
-        var monitor = f.Camera("Monitor", Vector3.Zero, main: false);
-        monitor.TargetTexture = new RenderTexture(32, 32);
-        f.Box("Wall", new Vector3(0, 0, 8));
-        monitor.PrerenderPlainOpaque();
-        Assert.Empty(f.Device.Views);
-
-        monitor.SceneObject.AddComponent<PrerendersThenRendersOther>();
-        f.Driver.Step();
-        Assert.Equal(new[] { ("Monitor", 1, monitor.ClearFlags) }, f.Device.Views.Select(v => (v.Camera.Name, v.Draws, v.Clear)));
     }
 
     [Theory]
