@@ -14,6 +14,7 @@ public abstract class DoorBase : InteractableBase
     public Camera?[] portCameras = Array.Empty<Camera?>();
 
     private readonly List<MeshRenderer> rendererScratch = new();
+    private readonly List<DoorBase> sideScratch = new();
 
     /// <summary>The side's animator bool: "OpenA" or "OpenB".</summary>
     protected abstract string OpenParameter { get; }
@@ -49,6 +50,33 @@ public abstract class DoorBase : InteractableBase
         {
             renderer.Enabled = true;
         }
+    }
+
+    /// <summary>
+    /// Sets the side's open flag. The side's use surfaces lie across the doorway over the closed leaves;
+    /// while the door stands open they are switched off, or the gaze would keep finding them in the empty
+    /// doorway (and show the prompt) while the player looks through at the door beyond.
+    /// </summary>
+    protected void MarkOpen(bool open)
+    {
+        SideOpen = open;
+        if (doorAnimator == null)
+        {
+            return;
+        }
+
+        sideScratch.Clear();
+        doorAnimator.SceneObject.GetComponentsInChildren(sideScratch, includeInactive: true);
+        foreach (var door in sideScratch)
+        {
+            var surface = door.GetComponent<Collider>();
+            if (surface != null)
+            {
+                surface.Enabled = !open;
+            }
+        }
+
+        sideScratch.Clear();
     }
 
     public void InteractControl(bool status)

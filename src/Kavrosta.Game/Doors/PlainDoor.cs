@@ -32,7 +32,7 @@ public abstract class PlainDoor : DoorBase
         PlayDoorSound();
         doorAnimator.SetBool(OpenParameter, true);
         InteractControl(false);
-        SideOpen = true;
+        MarkOpen(true);
     }
 
     public virtual void CloseDoor()
@@ -43,7 +43,7 @@ public abstract class PlainDoor : DoorBase
         }
 
         StartSequence(WaitForDoorClose());
-        SideOpen = false;
+        MarkOpen(false);
     }
 
     private IEnumerator<Wait> WaitForDoorClose()
