@@ -15,6 +15,7 @@ public abstract class DoorBase : InteractableBase
 
     private readonly List<MeshRenderer> rendererScratch = new();
     private readonly List<DoorBase> sideScratch = new();
+    private int closedLayer = -1;
 
     /// <summary>The side's animator bool: "OpenA" or "OpenB".</summary>
     protected abstract string OpenParameter { get; }
@@ -54,8 +55,9 @@ public abstract class DoorBase : InteractableBase
 
     /// <summary>
     /// Sets the side's open flag. The side's use surfaces lie across the doorway over the closed leaves;
-    /// while the door stands open they are switched off, or the gaze would keep finding them in the empty
-    /// doorway (and show the prompt) while the player looks through at the door beyond.
+    /// while the door stands open they move to the Passage layer, out of the gaze, or the gaze would keep
+    /// finding them in the empty doorway, and show the prompt, while the player looks through at the door
+    /// beyond. A layer change costs nothing, where switching the colliders would rebuild their bodies.
     /// </summary>
     protected void MarkOpen(bool open)
     {
@@ -69,11 +71,12 @@ public abstract class DoorBase : InteractableBase
         doorAnimator.SceneObject.GetComponentsInChildren(sideScratch, includeInactive: true);
         foreach (var door in sideScratch)
         {
-            var surface = door.GetComponent<Collider>();
-            if (surface != null)
+            if (door.closedLayer < 0)
             {
-                surface.Enabled = !open;
+                door.closedLayer = door.SceneObject.Layer;
             }
+
+            door.SceneObject.Layer = open ? Layers.Passage : door.closedLayer;
         }
 
         sideScratch.Clear();
