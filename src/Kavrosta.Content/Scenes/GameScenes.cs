@@ -21,6 +21,9 @@ public static class GameScenes
     {
         ["test"] = TestScene,
         ["station"] = StationLayout.SceneName,
+        ["splash"] = ShellScenes.Splash,
+        ["menu"] = ShellScenes.Menu,
+        ["loader"] = ShellScenes.Loader,
         ["ui"] = UiTestScene,
         ["player"] = PlayerTestScene,
     };
@@ -44,8 +47,10 @@ public static class GameScenes
 
     public static void RegisterAll(SceneManager scenes)
     {
+        ShellScenes.Register(scenes);
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
+        ShellViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
         RenderCheckScenes.Register(scenes);

@@ -71,6 +71,7 @@ public static class StationSceneBuilder
 
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
+        var shell = StationShell.Build(scene, rig);
 
         return new StationScene
         {
@@ -86,6 +87,7 @@ public static class StationSceneBuilder
             Materials = m,
             LightmapsFromCache = prepared.FromCache,
             DarkLightmaps = prepared.DarkLightmaps,
+            Shell = shell,
         };
     }
 
@@ -193,6 +195,9 @@ public sealed class StationScene
     public required TunnelLights Tunnel { get; init; }
     internal StationMaterials Materials { get; init; } = null!;
     public bool LightmapsFromCache { get; init; }
+
+    /// <summary>The pause menu, settings and options of the station.</summary>
+    internal StationShell.Built Shell { get; init; }
 
     /// <summary>The dark lighting set, also registered as "LightMaps/DLightmap-{i}_comp_light".</summary>
     public LightmapData[] DarkLightmaps { get; init; } = Array.Empty<LightmapData>();

@@ -44,6 +44,7 @@ public sealed partial class Graphics
     {
         EnsureStaticChunks();
         var post = BlendVolumes();
+        post.Exposure += ExposureOffset;
         PostProcess = post;
         BeginDeviceFrame(post.IsActive);
 
@@ -93,6 +94,13 @@ public sealed partial class Graphics
     /// scope does nothing.
     /// </summary>
     public DependentViews BeginDependentViews(Camera? viewer) => views.Open(viewer);
+
+    /// <summary>Whether a nested view whose screens show the picture before it in place draws on over that picture (see <see cref="ViewScheduler"/>).</summary>
+    internal bool NestViewsInPlace
+    {
+        get => views.NestInPlace;
+        set => views.NestInPlace = value;
+    }
 
     /// <summary>Renders one part of a camera's view, without its pre-cull hooks.</summary>
     internal void RenderPart(Camera cam, ViewPart part) => RenderCamera(cam, part);

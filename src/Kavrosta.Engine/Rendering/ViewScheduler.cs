@@ -34,6 +34,9 @@ internal sealed partial class ViewScheduler
 
     public bool InFrame => inFrame;
 
+    /// <summary>Whether nested views are drawn on over the picture they show (on by default; off to measure what it saves).</summary>
+    public bool NestInPlace { get; set; } = true;
+
     public void BeginFrame()
     {
         inFrame = true;
@@ -41,6 +44,7 @@ internal sealed partial class ViewScheduler
         viewer = null;
         prerendered = null;
         DropKept();
+        ForgetScopeTargets();
     }
 
     public void EndFrame()
@@ -49,6 +53,7 @@ internal sealed partial class ViewScheduler
         scopeOpen = false;
         viewer = null;
         DropKept();
+        ForgetScopeTargets();
     }
 
     public void ThrowIfDrawing(Camera camera)
@@ -83,6 +88,7 @@ internal sealed partial class ViewScheduler
         scopeOpen = false;
         viewer = null;
         DrawKept();
+        ForgetScopeTargets();
     }
 
     /// <summary>Before a camera renders on request: the scope's first picture lets the viewer's plain part go ahead.</summary>
@@ -111,15 +117,40 @@ internal sealed partial class ViewScheduler
         return asked;
     }
 
-    /// <summary>Draws a view's sorted draws now, or, for a picture inside the scope, its plain part now and the rest later.</summary>
+    /// <summary>
+    /// Draws a view's sorted draws. Inside the scope a picture view is drawn on over the picture the
+    /// last view into its target drew when its screens show that picture in place; drawn whole at once
+    /// when it shows no picture of the scope; otherwise its plain part now and the rest at the end.
+    /// </summary>
     public void Send(in ViewSetup setup, ViewPart part, ReadOnlySpan<DrawItem> opaque, ReadOnlySpan<DrawItem> transparent)
     {
-        if (scopeOpen && setup.Target != null && part == ViewPart.Whole)
+        var target = setup.Target;
+        if (scopeOpen && target != null && part == ViewPart.Whole)
         {
+            int at = ScopeTargetIndex(target);
+            if (at >= 0 && scopeTargets[at].InFront && NestInPlace && ShowsOnlyInPlace(target, opaque) && ShowsOnlyInPlace(target, transparent))
+            {
+                SendContinued(setup, at, opaque, transparent);
+                return;
+            }
+
+            if ((at < 0 || scopeTargets[at].InFront) && !ShowsScopePicture(opaque) && !ShowsScopePicture(transparent))
+            {
+                SendNow(setup, opaque, transparent);
+                Remember(setup, inFront: true);
+                return;
+            }
+
             SendPlainAndKeepRest(setup, opaque, transparent);
+            Remember(setup, inFront: false);
             return;
         }
 
+        SendNow(setup, opaque, transparent);
+    }
+
+    private void SendNow(in ViewSetup setup, ReadOnlySpan<DrawItem> opaque, ReadOnlySpan<DrawItem> transparent)
+    {
         inView = true;
         graphics.Device.BeginView(setup);
         try

@@ -20,7 +20,7 @@ public class DependentViewsTests
 
         public void BeginView(in ViewSetup setup) => view = $"{setup.Camera.Name} {setup.Part} {setup.Clear}";
 
-        public void Draw(in DrawCommand draw) => Lines.Add($"{view}: {draw.Material.Name} {draw.Material.Color.R:0.#}");
+        public void Draw(in DrawCommand draw) => Lines.Add($"{view}: {draw.Material.Name} {draw.Material.Color.R:0.#}{(draw.DepthOnly ? " depth" : "")}");
 
         public void EndView()
         {
@@ -60,7 +60,7 @@ public class DependentViewsTests
         }
     }
 
-    private static (Recorder Recorder, HeadlessDriver Driver, Camera Main, RendersPictures Hook) World()
+    private static (Recorder Recorder, HeadlessDriver Driver, Camera Main, RendersPictures Hook) World(bool inPlaceScreen = false)
     {
         var recorder = new Recorder();
         var driver = new HeadlessDriver(configure: o => o.Set<IGraphicsDevice>(recorder));
@@ -77,8 +77,9 @@ public class DependentViewsTests
         var monitor = Cam("Monitor", Vector3.Zero);
         monitor.Enabled = false;
         monitor.TargetTexture = new RenderTexture(32, 32);
-        var picture = new Material(Shaders.Unlit) { Name = "picture" };
+        var picture = new Material(inPlaceScreen ? Shaders.PortalScreen : Shaders.Unlit) { Name = "picture" };
         picture.SetTexture("_MainTex", monitor.TargetTexture);
+        picture.SetInt("displayMask", 1);
         void Box(string name, Vector3 at, Material m)
         {
             var o = scene.CreateObject(name);
@@ -98,23 +99,27 @@ public class DependentViewsTests
     }
 
     [Fact]
-    public void Scope_SendsTheViewersPlainPartFirst_PicturesPlainPartsNext_AndTheRestInOrder_WithMaterialsAsTheyWere()
+    public void Scope_SendsTheViewersPlainPartFirst_APictureOfNothingDrawnYetWhole_AndSplitsTheOnesThatShowIt_WithMaterialsAsTheyWere()
     {
         var (recorder, driver, _, hook) = World();
         using var _driver = driver;
+        hook.Pictures = 3;
 
         driver.Step();
 
         Assert.Equal(new[]
         {
             "Main Whole SolidColor: wall 1",
+            "Monitor Whole SolidColor: wall 1",
+            "Monitor Whole SolidColor: picture 0.2",
+            "Monitor Whole SolidColor: glass 1",
             "Monitor Begun SolidColor: wall 1",
             "Monitor Begun SolidColor: wall 1",
-            "Monitor Finished Nothing: picture 0.2",
-            "Monitor Finished Nothing: glass 1",
             "Monitor Finished Nothing: picture 0.8",
             "Monitor Finished Nothing: glass 1",
-            "Main Whole Nothing: picture 0.8",
+            "Monitor Finished Nothing: picture 1.4",
+            "Monitor Finished Nothing: glass 1",
+            "Main Whole Nothing: picture 1.4",
             "Main Whole Nothing: glass 1",
         }, recorder.Lines);
 
@@ -122,6 +127,37 @@ public class DependentViewsTests
         hook.Enabled = false;
         hook.Monitor!.Render();
         Assert.All(recorder.Lines.Where(l => l.StartsWith("Monitor")), l => Assert.Contains("Monitor Whole", l));
+    }
+
+    [Fact]
+    public void Scope_DrawsAViewWhoseScreensShowThePictureInPlace_OnOverIt_ScreensFirstAndAsDepth()
+    {
+        var (recorder, driver, _, hook) = World(inPlaceScreen: true);
+        using var _driver = driver;
+        hook.Pictures = 3;
+
+        driver.Step();
+
+        Assert.Equal(new[]
+        {
+            "Main Whole SolidColor: wall 1",
+            "Monitor Whole SolidColor: wall 1",
+            "Monitor Whole SolidColor: picture 0.2",
+            "Monitor Whole SolidColor: glass 1",
+            "Monitor Continued SolidColor: picture 0.8 depth",
+            "Monitor Continued SolidColor: wall 1",
+            "Monitor Continued SolidColor: glass 1",
+            "Monitor Continued SolidColor: picture 1.4 depth",
+            "Monitor Continued SolidColor: wall 1",
+            "Monitor Continued SolidColor: glass 1",
+            "Main Whole Nothing: picture 1.4",
+            "Main Whole Nothing: glass 1",
+        }, recorder.Lines);
+
+        // A screen switched off shows no picture in place: that view is split again.
+        hook.Picture!.SetInt("displayMask", 0);
+        driver.Step();
+        Assert.Contains("Monitor Begun SolidColor: wall 1", recorder.Lines);
     }
 
     [Theory]
