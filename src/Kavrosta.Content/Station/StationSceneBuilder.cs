@@ -4,6 +4,9 @@ using static Kavrosta.Content.StationLayout;
 
 namespace Kavrosta.Content;
 
+// The game has a data asset of the same name; here the name means the engine's lightmap entry.
+using LightmapData = Kavrosta.Engine.LightmapData;
+
 /// <summary>
 /// The station scene "KavrostaPortalEnhancedStationFinal": the looping metro carriage with its doors,
 /// portals, props, tunnel, level manager and player, built as the editor would. The preparation step
@@ -71,6 +74,7 @@ public static class StationSceneBuilder
 
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
+        var lighting = StationLighting.Build(scene, m, prepared, level, doorA, doorB, rig);
         var shell = StationShell.Build(scene, rig);
 
         return new StationScene
@@ -86,6 +90,7 @@ public static class StationSceneBuilder
             Tunnel = tunnel,
             Materials = m,
             LightmapsFromCache = prepared.FromCache,
+            Lighting = lighting,
             DarkLightmaps = prepared.DarkLightmaps,
             Shell = shell,
         };
@@ -195,6 +200,9 @@ public sealed class StationScene
     public required TunnelLights Tunnel { get; init; }
     internal StationMaterials Materials { get; init; } = null!;
     public bool LightmapsFromCache { get; init; }
+
+    /// <summary>The station's lighting switcher (bright and dark states, blinks, flicker).</summary>
+    public LightmapSwitcher Lighting { get; init; } = null!;
 
     /// <summary>The pause menu, settings and options of the station.</summary>
     internal StationShell.Built Shell { get; init; }
