@@ -36,8 +36,8 @@ public class GazeThroughDoorwayTests
             f.DoorEA.CloseDoor();
         }
 
-        f.Driver.StepSeconds(1.5f);
-        Assert.NotNull(gaze.interactionData!.Interactable);
+        // A design switch may blink the lights (the gaze rests meanwhile); give it time.
+        Assert.True(f.Driver.StepUntil(() => gaze.interactionData!.Interactable != null, 600), "the shut door is a target again");
     }
 
     [Fact]
