@@ -4,6 +4,9 @@ using static Kavrosta.Content.StationLayout;
 
 namespace Kavrosta.Content;
 
+// The game has a data asset of the same name; here the name means the engine's lightmap entry.
+using LightmapData = Kavrosta.Engine.LightmapData;
+
 /// <summary>
 /// The station scene "KavrostaPortalEnhancedStationFinal": the looping metro carriage with its doors,
 /// portals, props, tunnel, level manager and player, built as the editor would. The preparation step
@@ -62,8 +65,6 @@ public static class StationSceneBuilder
         var level = levelObject.AddComponent<LevelManager>();
         level.wagonNumHolders = new SceneObject?[] { scene.Find(PropsPath + "/PlateA/Plate"), scene.Find(PropsPath + "/PlateB/Plate") };
         level.wagonNumMaterials = m.Plates;
-        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
-        LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         var rig = PlayerRigBuilder.Build(scene, Spawn, Quaternion.Identity);
         // The doors' use surfaces are gaze-only: the body walks through them.
@@ -71,6 +72,14 @@ public static class StationSceneBuilder
 
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
+        StationSeats.Build(scene, rig, level);
+        StationExaminables.Build(scene, rig, seed: 17);
+        var lighting = StationLighting.Build(scene, m, prepared, level, doorA, doorB, rig);
+        var shell = StationShell.Build(scene, rig);
+
+        // After everything a design can switch exists.
+        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
+        LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         return new StationScene
         {
@@ -85,7 +94,9 @@ public static class StationSceneBuilder
             Tunnel = tunnel,
             Materials = m,
             LightmapsFromCache = prepared.FromCache,
+            Lighting = lighting,
             DarkLightmaps = prepared.DarkLightmaps,
+            Shell = shell,
         };
     }
 
@@ -193,6 +204,12 @@ public sealed class StationScene
     public required TunnelLights Tunnel { get; init; }
     internal StationMaterials Materials { get; init; } = null!;
     public bool LightmapsFromCache { get; init; }
+
+    /// <summary>The station's lighting switcher (bright and dark states, blinks, flicker).</summary>
+    public LightmapSwitcher Lighting { get; init; } = null!;
+
+    /// <summary>The pause menu, settings and options of the station.</summary>
+    internal StationShell.Built Shell { get; init; }
 
     /// <summary>The dark lighting set, also registered as "LightMaps/DLightmap-{i}_comp_light".</summary>
     public LightmapData[] DarkLightmaps { get; init; } = Array.Empty<LightmapData>();

@@ -44,6 +44,7 @@ public sealed partial class Graphics
     {
         EnsureStaticChunks();
         var post = BlendVolumes();
+        post.Exposure += ExposureOffset;
         PostProcess = post;
         BeginDeviceFrame(post.IsActive);
 

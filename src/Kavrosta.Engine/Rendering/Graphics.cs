@@ -79,6 +79,9 @@ public sealed partial class Graphics : RuntimeModule
     /// <summary>Counts of the last finished frame (manual renders included).</summary>
     public RenderStats Stats { get; private set; }
 
+    /// <summary>Stops added to the blended exposure of every frame: the player's brightness setting.</summary>
+    public float ExposureOffset { get; set; }
+
     /// <summary>The post-processing blend used in the last frame.</summary>
     public PostProcessSettings PostProcess { get; private set; } = PostProcessSettings.Neutral;
 
