@@ -192,7 +192,7 @@ public static class StationFramesReport
                     }
 
                     // After the picture: saving it is the report's own work, not the frame's.
-                    allocStart = GC.GetAllocatedBytesForCurrentThread();
+                    allocStart = AllocationCount.Start();
                 }
                 else if (inRound > Settle)
                 {

@@ -96,7 +96,7 @@ public static class StationRide
                     }
 
                     lap++;
-                    allocStart = GC.GetAllocatedBytesForCurrentThread();
+                    allocStart = AllocationCount.Start();
                 }
             }
         };

@@ -7,8 +7,6 @@ public sealed partial class SceneObject
 {
     public const string Untagged = "Untagged";
 
-    private static readonly object BoxedTrue = true, BoxedFalse = false;
-
     internal readonly List<Component> components = new();
     private bool activeSelf = true;
     private int layer;
@@ -197,8 +195,11 @@ public sealed partial class SceneObject
     /// <summary>Calls the named method, with one argument or none, on every component of this object.</summary>
     public void SendMessage(string methodName, object? argument = null) => Runtime.Messages.Send(this, methodName, argument);
 
-    /// <summary>As the one above, with a boolean that is not boxed anew: trigger volumes send one on every physics step.</summary>
+    /// <summary>As above with a flag, sent without boxing it anew: messages like this go out every fixed step.</summary>
     public void SendMessage(string methodName, bool argument) => Runtime.Messages.Send(this, methodName, argument ? BoxedTrue : BoxedFalse);
+
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
 
     public SceneObject CreateChild(string name, Vector3 localPosition = default)
     {

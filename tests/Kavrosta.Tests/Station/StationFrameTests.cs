@@ -1,5 +1,6 @@
 using Kavrosta.Engine;
 using Kavrosta.Tests.StationLoop;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Station;
 
@@ -24,9 +25,7 @@ public class StationFrameTests
 
         // Past the warm-up: two seconds in, something runs once for the first time.
         f.Driver.Step(180);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Driver.Step(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => f.Driver.Step(60));
         Assert.Equal(0, allocated);
     }
 }
