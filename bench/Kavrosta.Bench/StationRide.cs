@@ -20,7 +20,7 @@ public static class StationRide
 
     public static void Run()
     {
-        var options = new RuntimeOptions { Seed = 1, LogToConsole = Environment.GetEnvironmentVariable("RIDE_ALLOC") != null };
+        var options = new RuntimeOptions { Seed = 1, LogToConsole = false };
         var device = new RaylibGraphicsDevice();
         Backend.ConfigureDesktop(options);
         options.Set<IGraphicsDevice>(device);
@@ -36,9 +36,6 @@ public static class StationRide
         var clock = new Stopwatch();
         long last = 0, allocStart = 0, allocated = 0;
         int lap = 0;
-        long prevAlloc = 0;
-        var allocFrames = new (int, long)[1024];
-        int allocCount = 0;
         bool done = false;
         IEnumerator<Step>? script = null;
         var host = new RaylibHost(runtime, new HostOptions { Width = 1280, Height = 720, Title = "Kavrosta station ride" });
@@ -63,13 +60,6 @@ public static class StationRide
             }
 
             last = now;
-            long a = GC.GetAllocatedBytesForCurrentThread();
-            if (lap == Laps - 1 && Environment.GetEnvironmentVariable("RIDE_ALLOC") != null && a - prevAlloc > 0)
-            {
-                allocFrames[allocCount++ & 1023] = (times.Count, a - prevAlloc);
-            }
-
-            prevAlloc = a;
             if (!script.MoveNext())
             {
                 done = true;
@@ -110,11 +100,6 @@ public static class StationRide
         {
             Console.WriteLine("station-frames ride: the ride did not finish a lap");
             return;
-        }
-
-        for (int i = 0; i < Math.Min(allocCount, 1024); i++)
-        {
-            Console.WriteLine($"frame {allocFrames[i].Item1}: {allocFrames[i].Item2} B");
         }
 
         var sorted = times.ToArray();
