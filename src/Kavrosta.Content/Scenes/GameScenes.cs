@@ -63,6 +63,12 @@ public static class GameScenes
         scenes.Register(KitRoomSceneBuilder.Definition());
     }
 
+    /// <summary>
+    /// Checks the content files a run may need (the level catalogue) and throws
+    /// <see cref="LevelCatalogueException"/> listing every problem. Quick: run it before any long work.
+    /// </summary>
+    public static void CheckContent(Runtime runtime) => LevelCatalogueLoader.LoadFile(StationSceneBuilder.CataloguePath(runtime));
+
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>
     public static string? Resolve(SceneManager scenes, string value)
     {

@@ -24,6 +24,8 @@ public static class StationSceneBuilder
     {
         var runtime = scene.Runtime;
         Data.ResetAll();
+        // Read first: a broken catalogue is reported before the lightmaps are baked.
+        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
         // The whole carriage and its gangways fit in one cube: each material is one draw in every portal level.
         scene.StaticChunkSize = StaticChunkSize;
         prepared ??= StationPreparation.Prepare(null, runtime.Log, LightmapBaker.DefaultCacheFolder);
@@ -78,7 +80,6 @@ public static class StationSceneBuilder
         var shell = StationShell.Build(scene, rig);
 
         // After everything a design can switch exists.
-        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
         LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         return new StationScene
