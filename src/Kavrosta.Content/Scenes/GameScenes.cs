@@ -51,6 +51,7 @@ public static class GameScenes
         ShellScenes.Register(scenes);
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
+        ThreatViews.Register(scenes);
         KitViews.Register(scenes);
         ShellViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));

@@ -72,6 +72,8 @@ public static class StationSceneBuilder
         // The doors' use surfaces are gaze-only: the body walks through them.
         rig.Capsule.CollisionMask = rig.Capsule.CollisionMask.Without(Layers.Interactable);
 
+        StationThreats.Build(scene, rig);
+
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
         StationSeats.Build(scene, rig, level);
