@@ -66,7 +66,7 @@ public static class LightingFramesReport
         }
 
         var states = new[] { new State("bright"), new State("dark") };
-        var blink = new List<double>();
+        var blink = new List<double>(BlinkFrames);
         long blinkBytes = 0;
         LightmapSwitcher? switcher = null;
         int frame = 0, steadyFrames = Rounds * states.Length * RoundFrames, blinkStart = -1;
@@ -175,7 +175,7 @@ public static class LightingFramesReport
     {
         public string Name { get; } = name;
 
-        public List<double> Times { get; } = new();
+        public List<double> Times { get; } = new(Rounds * RoundFrames);
 
         public int Draws { get; set; }
 

@@ -140,6 +140,7 @@ internal static class StationLighting
     private static SceneObject PostProcessing(Scene scene, string name, bool toDark)
     {
         var o = StationSceneBuilder.Path(scene, RootPath + "/" + name);
+        // One texture read a pixel (no chromatic aberration): the blink's frames stay close to a steady one.
         var v = o.AddComponent<PostProcessVolume>();
         v.Priority = 10f;
         v.Vignette.Enabled = true;
@@ -148,8 +149,6 @@ internal static class StationLighting
         v.Grain.Enabled = true;
         v.Grain.Intensity = toDark ? 0.35f : 0.15f;
         v.Saturation.Value = toDark ? -55f : -20f;
-        v.ChromaticAberration.Enabled = true;
-        v.ChromaticAberration.Intensity = toDark ? 0.35f : 0.15f;
         if (toDark)
         {
             v.ColorFilter.Value = new Color(0.95f, 0.82f, 0.8f);

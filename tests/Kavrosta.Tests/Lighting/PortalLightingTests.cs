@@ -47,4 +47,25 @@ public class PortalLightingTests
         Assert.Equal(1, switches);
         Assert.NotSame(brightPage, last);
     }
+
+    /// <summary>Ten seconds in each state, eyelid blinks and lamp flicker included, allocate nothing once warm.</summary>
+    [Fact]
+    public void SteadyFrames_InTheStation_AllocateNothing_InEitherState()
+    {
+        using var f = new StationFixture();
+        f.Driver.Step(600);
+        var switcher = f.Scene.Find("Lighting")!.GetComponent<LightmapSwitcher>()!;
+        foreach (bool dark in new[] { false, true })
+        {
+            if (dark)
+            {
+                switcher.ApplyDarkScene();
+                f.Driver.Step(120);
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Driver.Step(600);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
 }
