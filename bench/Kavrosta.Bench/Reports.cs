@@ -27,5 +27,6 @@ public static class Reports
         Add("render", RenderReport.Run);
         Add("station-frames", StationFramesReport.Run);
         Add("lighting-frames", LightingFramesReport.Run);
+        Add("shell", ShellReport.Run);
     }
 }

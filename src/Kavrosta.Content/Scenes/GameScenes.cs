@@ -26,6 +26,7 @@ public static class GameScenes
         ["loader"] = ShellScenes.Loader,
         ["ui"] = UiTestScene,
         ["player"] = PlayerTestScene,
+        ["kit"] = KitRoomSceneBuilder.Name,
     };
 
     /// <summary>Build indices from here on are developer views and checks, not the player's scenes.</summary>
@@ -50,6 +51,7 @@ public static class GameScenes
         ShellScenes.Register(scenes);
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
+        KitViews.Register(scenes);
         ShellViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
@@ -58,6 +60,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(103, PortalReferenceScene, (scene, _) => PortalTestSceneBuilder.BuildReference(scene)));
         scenes.Register(new SceneDefinition(104, PortalRecursionScene, (scene, _) => PortalTestSceneBuilder.BuildRecursion(scene)));
         scenes.Register(new SceneDefinition(105, PlayerTestScene, (scene, _) => PlayerTestSceneBuilder.Build(scene)));
+        scenes.Register(KitRoomSceneBuilder.Definition());
     }
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>

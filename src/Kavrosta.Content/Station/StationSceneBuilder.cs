@@ -65,8 +65,6 @@ public static class StationSceneBuilder
         var level = levelObject.AddComponent<LevelManager>();
         level.wagonNumHolders = new SceneObject?[] { scene.Find(PropsPath + "/PlateA/Plate"), scene.Find(PropsPath + "/PlateB/Plate") };
         level.wagonNumMaterials = m.Plates;
-        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
-        LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         var rig = PlayerRigBuilder.Build(scene, Spawn, Quaternion.Identity);
         // The doors' use surfaces are gaze-only: the body walks through them.
@@ -74,8 +72,14 @@ public static class StationSceneBuilder
 
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
+        StationSeats.Build(scene, rig, level);
+        StationExaminables.Build(scene, rig, seed: 17);
         var lighting = StationLighting.Build(scene, m, prepared, level, doorA, doorB, rig);
         var shell = StationShell.Build(scene, rig);
+
+        // After everything a design can switch exists.
+        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
+        LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         return new StationScene
         {
