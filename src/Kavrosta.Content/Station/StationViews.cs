@@ -46,7 +46,7 @@ public static class StationViews
         Enumerable.Range(0, count).Select(i => resources.Load<Texture2D>(string.Format(System.Globalization.CultureInfo.InvariantCulture, path, i))).ToArray();
 
     /// <param name="design">A catalogue design to show instead of the default (its level number), −1 for the final design, 0 for none.</param>
-    private static SceneDefinition View(int index, string name, Vector3 feet, float yaw, bool openA = false, bool openB = false, int design = 0, bool dark = false) =>
+    internal static SceneDefinition View(int index, string name, Vector3 feet, float yaw, bool openA = false, bool openB = false, int design = 0, bool dark = false) =>
         new(index, name, (scene, prepared) =>
         {
             var station = StationSceneBuilder.Build(scene, prepared as StationPrepared);
