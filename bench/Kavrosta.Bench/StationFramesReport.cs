@@ -166,7 +166,7 @@ public static class StationFramesReport
                 }
                 else if (inRound == Settle)
                 {
-                    allocStart = GC.GetAllocatedBytesForCurrentThread();
+                    allocStart = AllocationCount.Start();
                     phase.Views = runtime.Graphics.Stats.Views;
                     phase.Draws = runtime.Graphics.Stats.DrawCalls;
                     phase.Triangles = runtime.Graphics.Stats.Triangles;

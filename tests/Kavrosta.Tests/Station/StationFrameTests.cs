@@ -1,5 +1,6 @@
 using Kavrosta.Engine;
 using Kavrosta.Tests.StationLoop;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Station;
 
@@ -12,9 +13,7 @@ public class StationFrameTests
         using var f = new StationFixture();
         f.Device.Press(Key.W);
         f.Driver.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Driver.Step(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => f.Driver.Step(60));
         Assert.Equal(0, allocated);
     }
 }
