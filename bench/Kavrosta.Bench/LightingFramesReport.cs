@@ -165,6 +165,12 @@ public static class LightingFramesReport
         double worst = blink.Count == 0 ? 0 : blink.Max();
         int at = blink.IndexOf(worst);
         Console.WriteLine($"  blink: {blink.Count} frames, median {Median(blink):F2} ms, worst {worst:F2} ms (frame {at}) = {worst / median:F2}x the median steady frame; {blinkBytes} B allocated over the blink");
+        if (blink.Count > 3)
+        {
+            // Where the post-processing and the overlays are first drawn.
+            Console.WriteLine($"  the first frames of the blink: {blink[0]:F2}, {blink[1]:F2}, {blink[2]:F2} ms");
+        }
+
         if (switchFrame > 0 && switchFrame + 1 < blink.Count)
         {
             Console.WriteLine($"  the switch: frame {switchFrame - 1} {blink[switchFrame - 1]:F2} ms, the next {blink[switchFrame]:F2} ms, the one after {blink[switchFrame + 1]:F2} ms");
