@@ -58,7 +58,10 @@ internal static class StationDoors
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller(sideB);
-        var audio = root.AddComponent<AudioSource>();
+        // The motor sits in the housing over the doorway, on the gangway side: shut leaves stand between it and the carriage.
+        var motor = scene.CreateObject("Motor", root.Transform);
+        motor.Transform.LocalPosition = new Vector3(0f, DoorwayHeight + 0.12f, s * 0.15f);
+        var audio = motor.AddComponent<AudioSource>();
         audio.Clip = sound;
         audio.PlayOnAwake = false;
         audio.SpatialBlend = 1f;

@@ -54,13 +54,9 @@ public static class StationSceneBuilder
         PortalPairBuilder.Link(portalA, portalB);
 
         var sound = scene.Own(StationSounds.DoorSlide());
-        var ride = Path(scene, CarriagePath).AddComponent<AudioSource>();
-        ride.Clip = scene.Own(StationSounds.Rumble());
-        ride.Loop = true;
-        ride.Volume = 0.35f;
-        ride.PlayOnAwake = true;
         var doorA = StationDoors.Build(scene, m, sideB: false, sound);
         var doorB = StationDoors.Build(scene, m, sideB: true, sound);
+        var soundscape = StationSoundscape.Build(scene, doorA, doorB, portalA, portalB);
 
         var levelObject = Path(scene, LevelPath);
         levelObject.AddComponent<Data>();
@@ -100,6 +96,7 @@ public static class StationSceneBuilder
             Lighting = lighting,
             DarkLightmaps = prepared.DarkLightmaps,
             Shell = shell,
+            Sound = soundscape,
         };
     }
 
@@ -213,6 +210,9 @@ public sealed class StationScene
 
     /// <summary>The pause menu, settings and options of the station.</summary>
     internal StationShell.Built Shell { get; init; }
+
+    /// <summary>The ride, lamps, door motors and tunnel wind.</summary>
+    public StationSoundscape.Built Sound { get; init; } = null!;
 
     /// <summary>The dark lighting set, also registered as "LightMaps/DLightmap-{i}_comp_light".</summary>
     public LightmapData[] DarkLightmaps { get; init; } = Array.Empty<LightmapData>();

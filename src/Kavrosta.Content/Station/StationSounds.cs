@@ -20,28 +20,4 @@ internal static class StationSounds
         var door = synth.Silence(1.05f).Add(hiss).Add(rumble, 1f, 0.05f).Add(whine, 1f, 0.05f).Add(thud, 1f, 0.82f);
         return door.Normalize(0.8f).ToClip("door-slide");
     }
-
-    /// <summary>
-    /// The train running, as a loop: a deep rumble, a faint wheel hiss and the double clack of a bogie
-    /// over a rail joint every second. Four seconds, faded at both ends by a few milliseconds so the loop
-    /// point does not click.
-    /// </summary>
-    public static AudioClip Rumble()
-    {
-        var synth = new Synth(seed: 47);
-        const float length = 4f;
-        var body = synth.Noise(length, NoiseColor.Brown, 1f).LowPass(140f).Tremolo(0.5f, 0.15f);
-        var hiss = synth.Noise(length, NoiseColor.Pink, 0.12f).BandPass(2400f, 0.7f);
-        var run = synth.Silence(length).Add(body).Add(hiss);
-        for (int i = 0; i < 4; i++)
-        {
-            foreach (float at in new[] { 0.1f, 0.28f })
-            {
-                var clack = synth.Noise(0.09f, NoiseColor.Pink, 0.7f).LowPass(700f).Decay(0.015f);
-                run.Add(clack, 1f, i + at);
-            }
-        }
-
-        return run.FadeIn(0.005f).FadeOut(0.005f).Normalize(0.5f).ToClip("train-rumble");
-    }
 }

@@ -20,6 +20,9 @@ public sealed class AudioSystem : RuntimeModule
     private bool muted;
     private long startCounter;
 
+    // 1 heard, 0 silent: losing or regaining the focus glides it over FocusFadeSeconds instead of a click.
+    private float muteGain = 1f;
+
     public AudioSystem(Runtime runtime)
         : base(runtime)
     {
@@ -31,7 +34,7 @@ public sealed class AudioSystem : RuntimeModule
             device = null;
         }
 
-        device?.SetMasterVolume(masterVolume);
+        SendMaster();
     }
 
     public override int Order => 300;
@@ -42,7 +45,10 @@ public sealed class AudioSystem : RuntimeModule
     /// <summary>Volume of every source on the effects bus, 0..1, under the master volume.</summary>
     public float EffectsVolume { get; set; } = 1f;
 
-    /// <summary>Mute while the game's window does not have the focus (on by default).</summary>
+    /// <summary>Seconds the sound takes to fade out when the window loses the focus, and back in when it returns.</summary>
+    public const float FocusFadeSeconds = 0.25f;
+
+    /// <summary>Mute while the game's window does not have the focus (on by default), fading over <see cref="FocusFadeSeconds"/>.</summary>
     public bool MuteWhenUnfocused { get; set; } = true;
 
     /// <summary>Silences the device without touching <see cref="MasterVolume"/> (the window lost the focus).</summary>
@@ -52,7 +58,8 @@ public sealed class AudioSystem : RuntimeModule
         set
         {
             muted = value;
-            device?.SetMasterVolume(muted ? 0f : masterVolume);
+            muteGain = muted ? 0f : 1f;
+            SendMaster();
         }
     }
 
@@ -66,7 +73,7 @@ public sealed class AudioSystem : RuntimeModule
         set
         {
             masterVolume = Math.Clamp(value, 0f, 1f);
-            device?.SetMasterVolume(muted ? 0f : masterVolume);
+            SendMaster();
         }
     }
 
@@ -83,6 +90,16 @@ public sealed class AudioSystem : RuntimeModule
 
             return n;
         }
+    }
+
+    /// <summary>Where a sound is heard from, when the world is not plain space (portals); null hears every source where it stands.</summary>
+    public ISoundSpace? Space { get; set; }
+
+    /// <summary>Where <paramref name="position"/> is heard from by the current listener (itself when there is no listener or space).</summary>
+    public Vector3 ApparentPosition(Vector3 position)
+    {
+        var listener = Listener;
+        return Space == null || listener == null ? position : Space.Apparent(position, listener.Transform.Position);
     }
 
     /// <summary>The ears: the most recently enabled active listener, or null.</summary>
@@ -192,12 +209,16 @@ public sealed class AudioSystem : RuntimeModule
     {
         // Only an input system that exists can say the window lost the focus; asking must not make one mid-frame.
         bool away = MuteWhenUnfocused && Runtime.GetModule<InputSystem>() is { Focused: false };
-        if (away != Muted)
+        double dt = Runtime.Clock.UnscaledDeltaTime;
+        muted = away;
+        float target = away ? 0f : 1f;
+        if (muteGain != target)
         {
-            Muted = away;
+            float step = (float)dt / FocusFadeSeconds;
+            muteGain = away ? Math.Max(0f, muteGain - step) : Math.Min(1f, muteGain + step);
+            SendMaster();
         }
 
-        double dt = Runtime.Clock.UnscaledDeltaTime;
         for (int i = 0; i < voices.Length; i++)
         {
             ref var v = ref voices[i];
@@ -264,6 +285,8 @@ public sealed class AudioSystem : RuntimeModule
         }
     }
 
+    private void SendMaster() => device?.SetMasterVolume(masterVolume * muteGain);
+
     private VoiceSettings Settings(ref Voice v)
     {
         var src = v.Source!;
@@ -274,7 +297,8 @@ public sealed class AudioSystem : RuntimeModule
         var listener = Listener;
         if (blend > 0f && listener != null)
         {
-            var (gain, spatialPan) = Spatialise(src.Transform.Position, listener.Transform, src.MinDistance, src.MaxDistance);
+            var heard = Space == null ? src.Transform.Position : Space.Apparent(src.Transform.Position, listener.Transform.Position);
+            var (gain, spatialPan) = Spatialise(heard, listener.Transform, src.MinDistance, src.MaxDistance);
             volume *= 1f + (gain - 1f) * blend;
             pan = pan * (1f - blend) + spatialPan * blend;
         }

@@ -39,12 +39,17 @@ public class AudioBusTests
         Assert.Equal(0.7f, dev.Master);
         input.Focused = false;
         d.Step();
+        // A short fade, not a click: part way down after one frame, silent within the fade time.
+        Assert.InRange(dev.Master, 0.01f, 0.69f);
+        d.StepSeconds(AudioSystem.FocusFadeSeconds + 0.05f);
         Assert.Equal(0f, dev.Master);
         Assert.Equal(0.7f, d.Runtime.Audio.MasterVolume);
         d.Runtime.Audio.MasterVolume = 0.4f;
         Assert.Equal(0f, dev.Master);
         input.Focused = true;
         d.Step();
-        Assert.Equal(0.4f, dev.Master);
+        Assert.InRange(dev.Master, 0.01f, 0.39f);
+        d.StepSeconds(AudioSystem.FocusFadeSeconds + 0.05f);
+        Assert.Equal(0.4f, dev.Master, 4);
     }
 }

@@ -84,6 +84,7 @@ public class LaunchToStationTests
         f.Device.Focused = false;
         f.Driver.Step(2);
         Assert.True(pauseMenu.ActiveSelf);
+        f.Driver.StepSeconds(AudioSystem.FocusFadeSeconds);
         Assert.Equal(0f, f.Sound.Master);
         Assert.Equal(f.Runtime.Audio.MasterVolume, f.Runtime.Settings.GetFloat("Volume"));
 
