@@ -4,9 +4,10 @@
 set -uo pipefail
 cd "$(dirname "$0")/.."
 . scripts/lib/deps.sh
+. scripts/lib/sound.sh
 
 need_dotnet
-need_packages "${RUNTIME_PACKAGES[@]}" xvfb xauth
+need_packages "${RUNTIME_PACKAGES[@]}" xvfb xauth pulseaudio pulseaudio-utils
 
 mkdir -p out/test
 passed=0
@@ -35,9 +36,21 @@ dotnet test tests/Kavrosta.Tests --no-build -nologo 2>&1 | tee out/test/headless
 count out/test/headless.log || { echo "error: no result line from the headless tests" >&2; status=1; }
 
 echo "== render tests (Xvfb) =="
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Kavrosta.RenderTests --no-build -nologo 2>&1 | tee out/test/render.log
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Kavrosta.RenderTests --no-build -nologo --filter "Category!=Sound" 2>&1 | tee out/test/render.log
 [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
 count out/test/render.log || { echo "error: no result line from the render tests" >&2; status=1; }
+
+echo "== sound tests (PulseAudio null sink, recorded) =="
+if start_sound_sink; then
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Kavrosta.RenderTests --no-build -nologo --filter "Category=Sound" \
+    --logger "console;verbosity=detailed" 2>&1 | tee out/test/sound.log
+  [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
+  stop_sound_sink
+  count out/test/sound.log || { echo "error: no result line from the sound tests" >&2; status=1; }
+else
+  echo "sound tests skipped: $SOUND_SKIP_REASON"
+  skipped=$((skipped + 1))
+fi
 
 echo "tests: $passed passed, $failed failed, $skipped skipped"
 [ "$failed" -eq 0 ] || status=1

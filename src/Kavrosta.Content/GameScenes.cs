@@ -62,6 +62,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(104, PortalRecursionScene, (scene, _) => PortalTestSceneBuilder.BuildRecursion(scene)));
         scenes.Register(new SceneDefinition(105, PlayerTestScene, (scene, _) => PlayerTestSceneBuilder.Build(scene)));
         scenes.Register(KitRoomSceneBuilder.Definition());
+        scenes.Register(SoundCheck.Definition());
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ public static class RideSounds
     /// <summary>Seconds of the bed loop: longer than any repeat a listener could catch.</summary>
     public const float BedLength = 37f;
 
-    /// <summary>Deep rumble and wheel hiss, swelling at 0.13 and 0.047 Hz, cross-faded into itself at the loop point.</summary>
+    /// <summary>Deep rumble, body roar and wheel hiss, swelling at 0.13 and 0.047 Hz, cross-faded into itself at the loop point.</summary>
     public static AudioClip Bed()
     {
         var synth = new Synth(seed: 53);
@@ -20,9 +20,11 @@ public static class RideSounds
         float n = BedLength + fade;
         var body = synth.Noise(n, NoiseColor.Brown, 1f).LowPass(150f).Tremolo(0.13f, 0.25f).Tremolo(0.047f, 0.3f);
         var growl = synth.Noise(n, NoiseColor.Brown, 0.5f).BandPass(60f, 1.2f).Tremolo(0.071f, 0.5f);
-        var hiss = synth.Noise(n, NoiseColor.Pink, 0.1f).BandPass(2600f, 0.6f).Tremolo(0.19f, 0.4f);
-        var bed = synth.Silence(n).Add(body).Add(growl).Add(hiss);
-        return CrossFadeLoop(bed, fade).Normalize(0.5f).ToClip("ride-bed");
+        var hiss = synth.Noise(n, NoiseColor.Pink, 0.22f).BandPass(2600f, 0.6f).Tremolo(0.19f, 0.4f);
+        // The roar of the car body between them, where the ear is most sensitive.
+        var roar = synth.Noise(n, NoiseColor.Pink, 0.35f).BandPass(420f, 0.8f).Tremolo(0.083f, 0.35f);
+        var bed = synth.Silence(n).Add(body).Add(growl).Add(roar).Add(hiss);
+        return CrossFadeLoop(bed, fade).Normalize(0.9f).ToClip("ride-bed");
     }
 
     /// <summary>One wheel over a rail joint: a dull knock with a short metallic edge.</summary>

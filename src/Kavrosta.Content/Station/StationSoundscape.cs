@@ -22,7 +22,7 @@ public static class StationSoundscape
     }
 
     /// <summary>Ride bed volume: with the clacks and the rest it makes the ride's loudness (see docs/audio.md).</summary>
-    public const float BedVolume = 0.5f;
+    public const float BedVolume = 1f;
 
     internal static Built Build(Scene scene, BuiltDoor doorA, BuiltDoor doorB, Portal portalA, Portal portalB)
     {
@@ -56,10 +56,10 @@ public static class StationSoundscape
         var ride = carriage.AddComponent<RideSound>();
         ride.bed = Source(carriage, scene.Own(RideSounds.Bed()), loop: true, BedVolume, spatial: false);
         var clacks = scene.CreateObject("Bogies", carriage.Transform);
-        ride.clacks = Source(clacks, null, loop: false, 0.35f, spatial: false);
+        ride.clacks = Source(clacks, null, loop: false, 0.6f, spatial: false);
         ride.clackClip = scene.Own(RideSounds.Clack());
         var events = scene.CreateObject("RideEvents", carriage.Transform);
-        ride.events = Source(events, null, loop: false, 0.3f, spatial: false);
+        ride.events = Source(events, null, loop: false, 0.5f, spatial: false);
         ride.eventClips = new[]
         {
             scene.Own(RideSounds.BrakeSqueal()), scene.Own(RideSounds.FlangeScreech()),

@@ -61,6 +61,7 @@ internal static class ThreatSounds
             .BandPass(screech * 2.2f, 1.2f).Tremolo(17f, 0.5f).Envelope(0.01f, 0.3f, 0.6f, 0.7f);
         var drop = synth.Tone(1.6f, 90f, Waveform.Sine, 1f, endFrequency: 32f).Envelope(0.005f, 0.4f, 0.5f, 0.8f);
         var hit = synth.Silence(1.7f).Add(burst).Add(scream, 1f, 0.02f).Add(drop);
-        return scene.Own(hit.Distort(1.3f).Normalize(0.95f).ToClip(name));
+        // Driven hard: dense enough to stand 10-15 dB over the ride at the same peak.
+        return scene.Own(hit.Distort(2.6f).Normalize(0.95f).ToClip(name));
     }
 }
