@@ -11,9 +11,12 @@ namespace Kavrosta.RenderTests.UI;
 /// frame rate) still captures the mouse. The click is made by the X server's test extension, so it
 /// reaches the window the way a real one does.
 /// </summary>
-[Collection(Station.StationWindow.Collection)]
+[Collection(Collection)]
 public class QuickClickTests
 {
+    /// <summary>Runs alone: another test's window taking the focus would take the click.</summary>
+    public const string Collection = "Quick click, alone";
+
     [Fact]
     public void APressAndReleaseBetweenTwoFrames_CapturesTheMouse()
     {
@@ -25,31 +28,32 @@ public class QuickClickTests
         runtime.Log.AddSink(log);
         GameScenes.RegisterAll(runtime.Scenes);
 
-        var host = new RaylibHost(runtime, new HostOptions { Width = 640, Height = 360, FrameLimit = 40 });
+        var host = new RaylibHost(runtime, new HostOptions { Width = 640, Height = 360, FrameLimit = 90 });
         host.WindowOpened += () => runtime.Scenes.LoadImmediate(GameScenes.PlayerTestScene);
-        int frame = 0;
-        bool lockedBefore = false, locked = false, focused = false;
+        int frame = 0, clickedAt = -1;
+        bool lockedBefore = false, locked = false;
         host.AfterFrameDrawn += () =>
         {
             frame++;
-            if (frame == 5)
+            if (frame == 3)
             {
+                Rl.SetWindowFocused();
                 Rl.SetMousePosition(Rl.GetScreenWidth() / 2, Rl.GetScreenHeight() / 2);
             }
-            else if (frame == 15)
+            else if (frame >= 8 && clickedAt < 0 && runtime.Input.Focused)
             {
                 lockedBefore = runtime.Input.CursorLocked;
-                focused = runtime.Input.Focused;
                 Click();
+                clickedAt = frame;
             }
-            else if (frame == 30)
+            else if (clickedAt > 0 && frame == clickedAt + 10)
             {
                 locked = runtime.Input.CursorLocked;
             }
         };
         Assert.Equal(0, host.Run());
 
-        Assert.True(focused, "the window has the focus");
+        Assert.True(clickedAt > 0, "the window never had the focus");
         Assert.False(lockedBefore);
         Assert.True(locked, "the quick click captured the mouse");
     }
@@ -82,4 +86,9 @@ public class QuickClickTests
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
+}
+
+[CollectionDefinition(QuickClickTests.Collection, DisableParallelization = true)]
+public sealed class QuickClickAlone
+{
 }
