@@ -7,7 +7,7 @@ cd "$(dirname "$0")/.."
 . scripts/lib/sound.sh
 
 need_dotnet
-need_packages "${RUNTIME_PACKAGES[@]}" xvfb xauth pulseaudio pulseaudio-utils
+need_packages "${RUNTIME_PACKAGES[@]}" xvfb xauth libxtst6 pulseaudio pulseaudio-utils
 
 mkdir -p out/test
 passed=0

@@ -11,6 +11,10 @@ namespace Kavrosta.Tests.Station;
 internal sealed class RandomWalk
 {
     private const float Floor = 0f;
+
+    // The feet stand a skin below the capsule, so within a skin of the floor the capsule is on it (a
+    // push-out under a prop can take some of that gap).
+    private float FloorTolerance => f.Capsule.SkinWidth;
     private static readonly Key[] MoveKeys = { Key.W, Key.A, Key.S, Key.D };
 
     private readonly StationFixture f;
@@ -118,7 +122,7 @@ internal sealed class RandomWalk
     private void CheckFooting(float t, WalkFigures figures)
     {
         figures.Checks++;
-        bool onFloor = MathF.Abs(f.Feet.Y - Floor) < 0.03f && f.Capsule.IsGrounded;
+        bool onFloor = MathF.Abs(f.Feet.Y - Floor) < FloorTolerance && f.Capsule.IsGrounded;
         bool inJump = !f.Capsule.IsGrounded && airborne < 1.5f;
         if (!onFloor && !inJump)
         {
@@ -132,6 +136,8 @@ internal sealed class RandomWalk
         ReleaseAll();
         figures.Homings++;
         bool reached = false;
+        float bestX = MathF.Abs(f.Feet.X);
+        int stalled = 0;
         for (int i = 0; i < (int)(4f / f.Driver.FrameDelta); i++)
         {
             float target = f.Feet.Z >= 0f ? 0f : 180f;
@@ -140,8 +146,12 @@ internal sealed class RandomWalk
             float towardsAisle = target == 0f ? -f.Feet.X : f.Feet.X;
             f.Device.SetKey(Key.D, towardsAisle > 0.1f);
             f.Device.SetKey(Key.A, towardsAisle < -0.1f);
+            // Caught on a strap or a pole, a player steps back towards the middle of the carriage as well.
+            f.Device.SetKey(Key.S, stalled > 20);
             f.Driver.Step();
-            if (MathF.Abs(f.Feet.X) < AisleHalfWidth && MathF.Abs(f.Feet.Y - Floor) < 0.03f)
+            stalled = MathF.Abs(f.Feet.X) < bestX - 0.005f ? 0 : stalled + 1;
+            bestX = MathF.Min(bestX, MathF.Abs(f.Feet.X));
+            if (MathF.Abs(f.Feet.X) < AisleHalfWidth && MathF.Abs(f.Feet.Y - Floor) < FloorTolerance)
             {
                 reached = true;
                 break;
