@@ -42,10 +42,11 @@ count out/test/render.log || { echo "error: no result line from the render tests
 
 echo "== sound tests (PulseAudio null sink, recorded) =="
 if start_sound_sink; then
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Kavrosta.RenderTests --no-build -nologo --filter "Category=Sound" \
-    --logger "console;verbosity=detailed" 2>&1 | tee out/test/sound.log
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Kavrosta.RenderTests --no-build -nologo --filter "Category=Sound" 2>&1 | tee out/test/sound.log
   [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
   stop_sound_sink
+  # The figures the recording gave (loudness, balance, repeat, stinger margin).
+  cat tests/Kavrosta.RenderTests/bin/Debug/net10.0/sound-report.txt 2>/dev/null
   count out/test/sound.log || { echo "error: no result line from the sound tests" >&2; status=1; }
 else
   echo "sound tests skipped: $SOUND_SKIP_REASON"
