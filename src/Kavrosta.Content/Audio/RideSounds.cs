@@ -97,13 +97,14 @@ public static class RideSounds
         return CrossFadeLoop(wind, fade).Normalize(0.6f).ToClip("tunnel-wind");
     }
 
-    /// <summary>A whisper from the tunnel: breathy noise shaped like slow syllables.</summary>
-    public static AudioClip TunnelVoice()
+    /// <summary>A whisper from the tunnel: breathy noise shaped like slow syllables, then <paramref name="pause"/> seconds of quiet (it loops).</summary>
+    public static AudioClip TunnelVoice(float pause = 0f)
     {
         var synth = new Synth(seed: 89);
         var breath = synth.Noise(2.4f, NoiseColor.Pink, 1f).BandPass(1100f, 3f).Add(synth.Noise(2.4f, NoiseColor.White, 0.4f).BandPass(2600f, 5f));
         var voice = breath.Tremolo(2.7f, 0.9f).Add(synth.Tone(2.4f, 180f, Waveform.Saw, 0.08f, endFrequency: 140f).BandPass(700f, 2f));
-        return voice.Envelope(0.3f, 0.4f, 0.7f, 0.8f).Echo(0.3f, 0.3f, 3).Normalize(0.6f).ToClip("tunnel-voice");
+        var whisper = voice.Envelope(0.3f, 0.4f, 0.7f, 0.8f).Echo(0.3f, 0.3f, 3).Normalize(0.6f);
+        return synth.Silence(whisper.Length + pause).Add(whisper).ToClip("tunnel-voice");
     }
 
     /// <summary>The same sound heard through a closed door: only what passes a steep low-pass at 450 Hz, a little quieter.</summary>

@@ -28,6 +28,7 @@ internal static class OptionsPage
         (GameOptions.CameraShake, "options.shake", Kind.Toggle, null, null),
         (GameOptions.TrainRocking, "options.rocking", Kind.Toggle, null, null),
         (GameOptions.ReduceFlashing, "options.reduceFlashing", Kind.Toggle, null, null),
+        (GameOptions.Captions, "options.captions", Kind.Toggle, null, null),
         (GameOptions.MusicVolume, "options.music", Kind.Range, null, null),
         (GameOptions.EffectsVolume, "options.effects", Kind.Range, null, null),
         (GameOptions.Display, "options.displayMode", Kind.List, new[] { 0f, 1f, 2f }, new[] { "value.windowed", "value.borderless", "value.fullscreen" }),

@@ -76,6 +76,8 @@ public static class StationSceneBuilder
         StationExaminables.Build(scene, rig, seed: 17);
         var lighting = StationLighting.Build(scene, m, prepared, level, doorA, doorB, rig);
         var shell = StationShell.Build(scene, rig);
+        var captions = StationCaptions.Build(scene, soundscape);
+        StationSoundAnomalies.Build(scene, soundscape, captions);
 
         // After everything a design can switch exists.
         LevelCatalogueBinder.Apply(catalogue, level, scene);

@@ -24,11 +24,13 @@ public static class GameOptions
     public static readonly GameOption MusicVolume = new(SettingKey.Number("MusicVolume", 1f, 0f, 1f));
     public static readonly GameOption EffectsVolume = new(SettingKey.Number("EffectsVolume", 1f, 0f, 1f));
     public static readonly GameOption Language = new(SettingKey.Whole("Language", 0, 0, 1));
+    public static readonly GameOption Captions = new(global::Captions.Key);
 
     public static readonly GameOption[] All =
     {
         FieldOfView, InvertLookY, HeadBob, CameraShake, TrainRocking, ReduceFlashing, Brightness,
         PadLookSensitivity, Display, VSync, FrameCap, MusicVolume, EffectsVolume, Language,
+        Captions,
     };
 
     /// <summary>The stored value, or the default when none is stored or the stored one is not allowed (warned once).</summary>

@@ -48,6 +48,7 @@ public static class ShellText
         ["options.shake"] = ("لرزش دوربین", "Camera shake"),
         ["options.rocking"] = ("تکان خوردن قطار", "Train rocking"),
         ["options.reduceFlashing"] = ("کاهش نورهای چشمک‌زن", "Reduce flashing"),
+        ["options.captions"] = ("زیرنویس صداها", "Sound captions"),
         ["options.brightness"] = ("روشنایی", "Brightness"),
         ["options.brightnessHint"] = ("روشنایی را تا جایی کم کنید که تیره‌ترین نشانه به‌سختی دیده شود", "Lower it until the darkest mark is barely visible"),
         ["options.padSensitivity"] = ("حساسیت نگاه با دسته", "Pad look sensitivity"),

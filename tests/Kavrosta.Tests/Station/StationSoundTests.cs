@@ -100,4 +100,37 @@ public class StationSoundTests
         long bytes = ThreadAllocations.During(() => f.Driver.Step(600));
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void TheSoundDesigns_MissABeat_SilenceTheFrontDoor_AndWhisperInTheTunnel()
+    {
+        using var f = new StationFixture();
+        f.Player.Transform.Position = new Vector3(0f, 0f, 5f);
+        f.Driver.Step(2);
+        var ride = f.Get<RideSound>(CarriagePath);
+        var front = f.Get<SoundMuffler>(DoorBPath + "/Motor");
+        var captions = f.Driver.Runtime.FindObjectsOfType<Captions>().Single();
+        var beat = f.Scene.Find(CarriagePath + "/Sound/MissingBeat")!;
+        var silent = f.Scene.Find(CarriagePath + "/Sound/SilentDoor")!;
+        var voice = f.Scene.Find(CarriagePath + "/Sound/TunnelVoice")!;
+        Assert.False(beat.ActiveSelf || silent.ActiveSelf || voice.ActiveSelf);
+
+        beat.SetActive(true);
+        silent.SetActive(true);
+        Assert.Equal(3, ride.silentJointEvery);
+        Assert.True(front.clear!.Mute && front.muffled!.Mute);
+        beat.SetActive(false);
+        silent.SetActive(false);
+        Assert.Equal(0, ride.silentJointEvery);
+        Assert.False(front.clear.Mute);
+
+        voice.SetActive(true);
+        f.Driver.Step(3);
+        var whisper = voice.GetComponent<SoundMuffler>()!;
+        Assert.Equal(1f, whisper.Occlusion, 3);
+        Assert.Equal("voice", captions.Showing);
+        // Between the whispers the caption goes.
+        Assert.True(f.Driver.StepUntil(() => captions.Showing == null, 600));
+        Assert.True(f.Driver.StepUntil(() => captions.Showing == "voice", 600));
+    }
 }

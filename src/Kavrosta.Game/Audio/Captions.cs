@@ -1,0 +1,80 @@
+/// <summary>
+/// A line of text low on the screen, well under the crosshair, naming the meaningful sound that plays
+/// (a door, a threat coming, a scare, a design's clue) in the player's language. Each captioned source
+/// has a <see cref="CaptionedSound"/>; the line shows while its sound plays and for a moment after.
+/// The stored toggle <see cref="Key"/> turns them off.
+/// </summary>
+public class Captions : Behaviour
+{
+    /// <summary>Captions on or off, stored; on by default.</summary>
+    public static readonly SettingKey Key = SettingKey.Toggle("Captions", true);
+
+    /// <summary>Seconds a caption stays after its sound ends.</summary>
+    public const float Linger = 0.6f;
+
+    public Text? label;
+
+    private string? shownId;
+    private float hideAt = -1f;
+    private GameLanguage language = (GameLanguage)(-1);
+
+    /// <summary>The id of the caption showing, or null.</summary>
+    public string? Showing => label != null && label.SceneObject.ActiveSelf ? shownId : null;
+
+    /// <summary>Shows the caption <paramref name="id"/> (if captions are on) until <see cref="Release"/> plus <see cref="Linger"/>.</summary>
+    public void Hold(string id)
+    {
+        if (label == null || !Runtime.Settings.GetBool(Key))
+        {
+            return;
+        }
+
+        if (shownId != id || !label.SceneObject.ActiveSelf)
+        {
+            shownId = id;
+            language = (GameLanguage)(-1);
+            label.SceneObject.SetActive(true);
+        }
+
+        hideAt = float.MaxValue;
+        Refresh();
+    }
+
+    /// <summary>The sound of <paramref name="id"/> ended: the caption goes after a moment.</summary>
+    public void Release(string id)
+    {
+        if (shownId == id && hideAt == float.MaxValue)
+        {
+            hideAt = Time.UnscaledTime + Linger;
+        }
+    }
+
+    protected internal override void Start() => label?.SceneObject.SetActive(false);
+
+    protected internal override void Update()
+    {
+        if (label == null || !label.SceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        if (Time.UnscaledTime >= hideAt || !Runtime.Settings.GetBool(Key))
+        {
+            label.SceneObject.SetActive(false);
+            shownId = null;
+            return;
+        }
+
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var now = GameOptions.LanguageOf(Runtime);
+        if (now != language && shownId != null)
+        {
+            language = now;
+            label!.Value = CaptionText.Get(shownId, now);
+        }
+    }
+}
