@@ -11,7 +11,7 @@ namespace Kavrosta.Content;
 /// </summary>
 internal static class StationSoundAnomalies
 {
-    public const string Root = CarriagePath + "/Sound";
+    public const string Root = PropsPath + "/Sound";
     public const string MissingBeat = Root + "/MissingBeat";
     public const string SilentDoor = Root + "/SilentDoor";
     public const string TunnelVoice = Root + "/TunnelVoice";

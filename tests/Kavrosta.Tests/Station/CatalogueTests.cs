@@ -89,7 +89,8 @@ public class CatalogueTests
         {
             var state = new Dictionary<string, bool>(baseline);
             Apply(state, design);
-            foreach (var path in state.Where(kv => baseline[kv.Key] != kv.Value).Select(kv => kv.Key))
+            // The sound designs are heard, not seen (their own tests listen to them).
+            foreach (var path in state.Where(kv => baseline[kv.Key] != kv.Value && !kv.Key.StartsWith("Carriage/Props/Sound/", StringComparison.Ordinal)).Select(kv => kv.Key))
             {
                 var target = f.Scene.Find(path)!;
                 var centre = Centre(target);

@@ -110,9 +110,9 @@ public class StationSoundTests
         var ride = f.Get<RideSound>(CarriagePath);
         var front = f.Get<SoundMuffler>(DoorBPath + "/Motor");
         var captions = f.Driver.Runtime.FindObjectsOfType<Captions>().Single();
-        var beat = f.Scene.Find(CarriagePath + "/Sound/MissingBeat")!;
-        var silent = f.Scene.Find(CarriagePath + "/Sound/SilentDoor")!;
-        var voice = f.Scene.Find(CarriagePath + "/Sound/TunnelVoice")!;
+        var beat = f.Scene.Find(PropsPath + "/Sound/MissingBeat")!;
+        var silent = f.Scene.Find(PropsPath + "/Sound/SilentDoor")!;
+        var voice = f.Scene.Find(PropsPath + "/Sound/TunnelVoice")!;
         Assert.False(beat.ActiveSelf || silent.ActiveSelf || voice.ActiveSelf);
 
         beat.SetActive(true);
