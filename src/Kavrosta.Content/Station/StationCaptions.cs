@@ -9,8 +9,8 @@ namespace Kavrosta.Content;
 /// </summary>
 internal static class StationCaptions
 {
-    /// <summary>Where the line sits: its centre a tenth of the screen's height above the bottom edge.</summary>
-    public static readonly Vector2 Anchor = new(0.5f, 0.1f);
+    /// <summary>Where the line sits: low, over the examination hint and far under the crosshair.</summary>
+    public static readonly Vector2 Anchor = new(0.5f, 0.22f);
 
     public static Captions Build(Scene scene, StationSoundscape.Built sound)
     {
