@@ -60,6 +60,7 @@ public static class CameraUtility
         var extents = bounds.Extents;
         var localToWorld = renderer.Transform.LocalToWorldMatrix;
         bool anyPointIsInFrontOfCamera = false;
+        bool anyPointIsBehindCamera = false;
 
         for (int i = 0; i < cubeCornerOffsets.Length; i++)
         {
@@ -74,6 +75,7 @@ public static class CameraUtility
             }
             else
             {
+                anyPointIsBehindCamera = true;
                 // Behind the camera the projection is mirrored, so the corner belongs at the far edge.
                 v.X = v.X <= 0.5f ? 1 : 0;
                 v.Y = v.Y <= 0.5f ? 1 : 0;
@@ -82,7 +84,23 @@ public static class CameraUtility
             minMax.AddPoint(v);
         }
 
-        return anyPointIsInFrontOfCamera ? minMax : default;
+        if (!anyPointIsInFrontOfCamera)
+        {
+            return default;
+        }
+
+        if (anyPointIsBehindCamera)
+        {
+            // The box reaches round behind the camera: its edges run off the view towards whichever side
+            // they cross the camera plane on, which the mirrored corners cannot tell. Steeply down next to
+            // a portal plane that is the bottom rows, so take the whole view.
+            minMax.xMin = 0;
+            minMax.yMin = 0;
+            minMax.xMax = 1;
+            minMax.yMax = 1;
+        }
+
+        return minMax;
     }
 
     /// <summary>A box in viewport space: x and y 0..1 from the bottom-left, z metres in front of the camera.</summary>
