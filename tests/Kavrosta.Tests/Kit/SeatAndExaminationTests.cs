@@ -205,6 +205,24 @@ public class SeatAndExaminationTests
     }
 
     [Fact]
+    public void Examination_EndsOnTheGamepadsA_AsOnATouch()
+    {
+        var (f, use, closeUp, _, _) = Examination();
+        using var _ = f;
+        f.Driver.StepUntil(() => use.IsObserving, 120);
+        // The right stick turns it like the pointer does.
+        f.Device.RightStick = new Vector2(1f, 0f);
+        f.Driver.Step(10);
+        f.Device.RightStick = Vector2.Zero;
+        Assert.True(MathX.Angle(closeUp.Transform.LocalRotation, Quaternion.Identity) > 10f);
+
+        f.Device.SetGamepadButton(GamepadButton.South, true);
+        f.Driver.Step();
+        Assert.False(use.IsObserving);
+        Assert.True(f.Rig.Player.ActiveSelf);
+    }
+
+    [Fact]
     public void Examination_WithoutAnExaminationCamera_KeepsThePlayerCamera()
     {
         var (f, use, _, _, exam) = Examination();
