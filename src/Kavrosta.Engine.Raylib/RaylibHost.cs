@@ -120,6 +120,13 @@ public sealed class RaylibHost
             }
 
             Rl.EndDrawing();
+            if (frames == 1)
+            {
+                // Launch to the first picture on screen, for the start-up benchmark.
+                double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+                runtime.Log.Info($"First frame drawn {seconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} s after launch");
+            }
+
             if (last)
             {
                 break;
