@@ -51,6 +51,7 @@ public static class GameScenes
         ShellScenes.Register(scenes);
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
+        ThreatViews.Register(scenes);
         KitViews.Register(scenes);
         ShellViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
@@ -62,6 +63,12 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(105, PlayerTestScene, (scene, _) => PlayerTestSceneBuilder.Build(scene)));
         scenes.Register(KitRoomSceneBuilder.Definition());
     }
+
+    /// <summary>
+    /// Checks the content files a run may need (the level catalogue) and throws
+    /// <see cref="LevelCatalogueException"/> listing every problem. Quick: run it before any long work.
+    /// </summary>
+    public static void CheckContent(Runtime runtime) => LevelCatalogueLoader.LoadFile(StationSceneBuilder.CataloguePath(runtime));
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>
     public static string? Resolve(SceneManager scenes, string value)

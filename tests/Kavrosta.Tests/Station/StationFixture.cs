@@ -12,10 +12,14 @@ namespace Kavrosta.Tests.Station;
 /// </summary>
 internal sealed class StationFixture : IDisposable
 {
-    public StationFixture()
+    public StationFixture(Action<RuntimeOptions>? configure = null)
     {
         Device = new ScriptedInputDevice();
-        Driver = new HeadlessDriver(configure: o => o.Set<IInputDevice>(Device));
+        Driver = new HeadlessDriver(configure: o =>
+        {
+            o.Set<IInputDevice>(Device);
+            configure?.Invoke(o);
+        });
         GameScenes.RegisterAll(Driver.Runtime.Scenes);
         Scene = Driver.Runtime.Scenes.LoadImmediate(GameScenes.Resolve(Driver.Runtime.Scenes, "station")!);
     }
