@@ -35,9 +35,9 @@ public class SteadyFrameAllocationTests
         int clicks = 0;
         button.OnClick += () => clicks++;
         var move = Add<Joystick>("Move", new Vector2(0, 0), new Vector2(300, 300));
-        move.Feed = JoystickFeed.Keys;
+        move.Feed.Sources = StickSources.Keys;
         var look = Add<Joystick>("Look", new Vector2(1600, 0), new Vector2(300, 300));
-        look.Feed = JoystickFeed.MouseMotion;
+        look.Feed.Sources = StickSources.MouseMotion;
 
         var speaker = scene.CreateObject("Speaker");
         speaker.AddComponent<AudioListener>();
@@ -73,9 +73,7 @@ public class SteadyFrameAllocationTests
         };
 
         d.Step(180);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        d.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => d.Step(300));
 
         Assert.Equal(0, allocated);
         Assert.True(clicks > 0 && lastValue > 0 && sound.Plays > 0 && text.Lines.Count > 0, $"the scene did not exercise every path: {clicks} {lastValue} {sound.Plays} {text.Lines.Count}");
