@@ -52,6 +52,7 @@ public static class GameScenes
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
         ThreatViews.Register(scenes);
+        DesignWalkView.Register(scenes);
         KitViews.Register(scenes);
         ShellViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
