@@ -36,8 +36,8 @@ internal sealed class PortalShot : IDisposable
         // Named by the frame count too: tests in other classes run at the same time and may shoot the
         // same scene after another number of frames, and one must not read the other's picture.
         string path = GameProcess.OutputPath($"{scene}-{frames}.png");
-        // One seed, so what the scene does at random (the carriage's rocking, flicker) is the same every run.
-        var (code, output) = GameProcess.Run("--scene", scene, "--seed", "1", "--frames", frames.ToString(), "--screenshot", path);
+        // Seeded like the other pictures: the train's shake and the lamps' flicker draw from the game's random.
+        var (code, output) = GameProcess.Run("--scene", scene, "--frames", frames.ToString(), "--screenshot", path, "--seed", "1");
         Assert.True(code == 0 && File.Exists(path), output);
         using var file = File.OpenRead(path);
         var (w, h, pixels) = Png.Read(file);
