@@ -2,10 +2,13 @@ using System.Numerics;
 using Kavrosta.Content;
 using Kavrosta.Engine;
 using Kavrosta.Tests.Player;
+using Kavrosta.Tests.StationLoop;
 using Orrim;
 
 namespace Kavrosta.Tests.Kit;
 
+// The hint registry is process-wide: tests that make one run with the others that share such state.
+[Collection(SharedFlagsCollection.Name)]
 public class SeatAndExaminationTests
 {
     /// <summary>A seat with two virtual cameras and two rigs, each rig with its input handler.</summary>
@@ -122,6 +125,8 @@ public class SeatAndExaminationTests
 
     private static (PlayerFixture F, ObservableObject Use, SceneObject CloseUp, SceneObject Hint, Camera Exam) Examination()
     {
+        // A registered hint of an earlier world would make this one remove itself.
+        HintUIController.Instance = null;
         var f = new PlayerFixture(withBox: false);
         var scene = f.Scene;
         var hintRoot = scene.CreateObject("Hints");
