@@ -29,6 +29,7 @@ public static class GameScenes
     {
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
+        ScareViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
         RenderCheckScenes.Register(scenes);
@@ -36,6 +37,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(103, PortalReferenceScene, (scene, _) => PortalTestSceneBuilder.BuildReference(scene)));
         scenes.Register(new SceneDefinition(104, PortalRecursionScene, (scene, _) => PortalTestSceneBuilder.BuildRecursion(scene)));
         scenes.Register(new SceneDefinition(105, PlayerTestScene, (scene, _) => PlayerTestSceneBuilder.Build(scene)));
+        scenes.Register(Figures.FigureLineupScene.Definition());
     }
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>

@@ -22,6 +22,9 @@ internal sealed class StationPrepared
     public required (int Index, Vector4 ScaleOffset)[] Charts { get; init; }
 
     public bool FromCache { get; init; }
+
+    /// <summary>The figures and sounds of the scares and the ending.</summary>
+    public required ScaresPrepared Scares { get; init; }
 }
 
 /// <summary>
@@ -92,9 +95,11 @@ internal static class StationPreparation
             charts[index[k]] = (renderers[k].LightmapIndex, renderers[k].LightmapScaleOffset);
         }
 
+        var scares = ScaresPrepared.Make();
         progress?.Report(1f);
         return new StationPrepared
         {
+            Scares = scares,
             Materials = materials,
             Shell = shell,
             Lightmaps = result.Lightmaps,

@@ -62,8 +62,6 @@ public static class StationSceneBuilder
         var level = levelObject.AddComponent<LevelManager>();
         level.wagonNumHolders = new SceneObject?[] { scene.Find(PropsPath + "/PlateA/Plate"), scene.Find(PropsPath + "/PlateB/Plate") };
         level.wagonNumMaterials = m.Plates;
-        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
-        LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         var rig = PlayerRigBuilder.Build(scene, Spawn, Quaternion.Identity);
         // The doors' use surfaces are gaze-only: the body walks through them.
@@ -71,6 +69,13 @@ public static class StationSceneBuilder
 
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
+
+        // The scares, the ending and the intro; the catalogue is bound after them, since designs name them.
+        StationScares.Build(scene, prepared.Scares, rig);
+        StationEnding.Build(scene, prepared.Scares, rig, doorA, doorB, m);
+        StationIntro.Build(scene, rig);
+        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
+        LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         return new StationScene
         {
@@ -192,6 +197,9 @@ public sealed class StationScene
     public required TunnelLights Tunnel { get; init; }
     internal StationMaterials Materials { get; init; } = null!;
     public bool LightmapsFromCache { get; init; }
+
+    /// <summary>Ends the intro before its first frame: the player's view and controls from the start.</summary>
+    public void SkipIntro() => StationIntro.Skip(Scene);
 
     /// <summary>The dark lighting set, also registered as "LightMaps/DLightmap-{i}_comp_light".</summary>
     public LightmapData[] DarkLightmaps { get; init; } = Array.Empty<LightmapData>();
