@@ -164,10 +164,17 @@ public static partial class Figures
                 .Blob(V(s * 0.305f, 0.84f, 0.05f), V(0.022f, 0.06f, 0.035f), 0.02f);
         }
 
+        // A shop mannequin's face: only the suggestion of one. A brow, shallow hollows for eyes, a ridge
+        // of a nose and closed lips, smooth as poured plastic.
         var head = new Sculpt()
             .Blob(V(0f, 0.02f, 0.01f), V(0.085f, 0.115f, 0.1f))
             .Blob(V(0f, -0.06f, 0.05f), V(0.05f, 0.045f, 0.05f), 0.05f)
-            .Blob(V(0f, 0.0f, 0.1f), V(0.012f, 0.025f, 0.015f), 0.02f);
+            .Limb(V(-0.05f, 0.045f, 0.085f), V(0.05f, 0.045f, 0.085f), 0.014f, 0.014f, 0.03f)
+            .Carve(V(-0.032f, 0.022f, 0.1f), V(0.024f, 0.014f, 0.02f), 0.02f)
+            .Carve(V(0.032f, 0.022f, 0.1f), V(0.024f, 0.014f, 0.02f), 0.02f)
+            .Limb(V(0f, 0.035f, 0.1f), V(0f, -0.012f, 0.112f), 0.008f, 0.012f, 0.02f)
+            .Limb(V(-0.018f, -0.05f, 0.088f), V(0.018f, -0.05f, 0.088f), 0.008f, 0.008f, 0.015f)
+            .Carve(V(0f, -0.056f, 0.1f), V(0.02f, 0.002f, 0.02f), 0.006f);
         var parts = new List<FigurePart>
         {
             new(Body, "", Vector3.Zero, SurfaceNet.Build("Dummy body", body, 0.018f)),

@@ -28,8 +28,11 @@ internal static class StationEnding
     public static readonly Vector3 VolumeCentre = new(0f, Height * 0.5f, 9.075f);
     public static readonly Vector3 VolumeSize = new(2f * HalfWidth, Height, 1.25f);
 
-    /// <summary>The mannequin's feet: in the doorway, just past the leaves, facing into the carriage.</summary>
-    public static readonly Vector3 DummySpot = new(0f, 0f, LeafZ + 0.42f);
+    /// <summary>The mannequin's feet: in the gangway beyond the door, facing into the carriage.</summary>
+    public static readonly Vector3 DummySpot = new(0f, 0f, 9.9f);
+
+    /// <summary>The white light fills the gangway just short of the portal.</summary>
+    public const float WhiteZ = 10.05f;
 
     /// <summary>The paths the final design switches off: door B's leaves, which the last door replaces.</summary>
     public static readonly string[] ReplacedLeaves = { DoorBPath + "/LeafLeft", DoorBPath + "/LeafRight" };
@@ -67,13 +70,16 @@ internal static class StationEnding
         doorSound.MaxDistance = 30f;
 
         var white = scene.CreateObject("WhiteBehindDoors", o.Transform);
-        white.Transform.SetPositionAndRotation(new Vector3(0f, GangwayHeight * 0.5f, PortalZ - 0.45f), Rotations.Euler(0f, 180f, 0f));
+        white.Transform.Position = new Vector3(0f, GangwayHeight * 0.5f, WhiteZ);
         white.AddComponent<MeshFilter>().SharedMesh = scene.Own(MeshBuilder.Quad(GangwayWidth + 0.1f, GangwayHeight + 0.1f));
         var light = new Material(Shaders.Unlit) { Name = "White light", Color = new Color(1f, 0.98f, 0.94f) };
         light.SetColor("_EmissiveColorMulti", new Color(1.6f, 1.6f, 1.6f));
         white.AddComponent<MeshRenderer>().SharedMaterial = light;
-        // Nobody walks into the light: the portal is just behind it.
-        white.AddComponent<BoxCollider>().Size = new Vector3(GangwayWidth, GangwayHeight, 0.05f);
+        // Nobody walks into the light: a pane across the doorway keeps the player in the carriage until the
+        // mannequin, which then stands in the way itself, is there.
+        var blocker = white.AddComponent<BoxCollider>();
+        blocker.Size = new Vector3(DoorwayWidth, DoorwayHeight, 0.05f);
+        blocker.Center = new Vector3(0f, DoorwayHeight * 0.5f - GangwayHeight * 0.5f, HalfLength - WhiteZ);
         white.SetActive(false);
 
         var dummy = FigureBuilder.Build(scene, p.Dummy, "Dummy", o.Transform, FigureMaterials.Dummy());

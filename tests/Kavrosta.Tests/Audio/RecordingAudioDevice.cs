@@ -7,6 +7,9 @@ internal sealed class RecordingAudioDevice(bool opens = true) : IAudioDevice
 {
     public readonly Dictionary<int, (AudioClip Clip, VoiceSettings Settings, bool Loop)> Playing = new();
     public int Plays;
+
+    /// <summary>Every clip played, in order, including those that have ended.</summary>
+    public readonly List<AudioClip> History = new();
     public int Opens;
     public float Master = -1;
     private int next;
@@ -23,6 +26,7 @@ internal sealed class RecordingAudioDevice(bool opens = true) : IAudioDevice
     public int Play(AudioClip clip, in VoiceSettings settings, bool loop)
     {
         Plays++;
+        History.Add(clip);
         Playing[next] = (clip, settings, loop);
         return next++;
     }
