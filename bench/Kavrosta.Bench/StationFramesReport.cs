@@ -108,9 +108,15 @@ public static class StationFramesReport
             new Phase("portals at recursion 1", 1),
             new Phase($"portals at recursion {StationLayout.PortalRecursionLimit} (the station's)", StationLayout.PortalRecursionLimit),
             new Phase($"portals at recursion {FullRecursion}", FullRecursion),
+            // Each level in a picture of its own, its screens waiting for the one below: how it was drawn before.
+            new Phase($"recursion {FullRecursion}, a picture per level", FullRecursion) { PicturePerLevel = true },
+            // What a level costs with nothing in it: target switches, clears, the device's passes.
+            new Phase($"recursion {FullRecursion}, levels drawing nothing", FullRecursion) { EmptyLevels = true },
         };
         Portal[] portals = Array.Empty<Portal>();
         MainCamera[] drivers = Array.Empty<MainCamera>();
+        var portalCameras = new List<Camera>();
+        var portalMasks = new List<LayerMask>();
         int frame = 0;
         var clock = new Stopwatch();
         long lastTicks = 0, allocStart = 0;
@@ -122,6 +128,13 @@ public static class StationFramesReport
         {
             runtime.Scenes.LoadImmediate(resolved);
             portals = runtime.FindObjectsOfType<Portal>();
+            foreach (var portal in portals)
+            {
+                portalCameras.AddRange(portal.SceneObject.GetComponentsInChildren<Camera>(includeInactive: true));
+            }
+
+            portalCameras.ForEach(c => portalMasks.Add(c.CullingMask));
+
             drivers = runtime.FindObjectsOfType<MainCamera>();
             clock.Start();
         };
@@ -144,6 +157,12 @@ public static class StationFramesReport
                     {
                         portal.recursionLimit = Math.Max(1, phase.Recursion);
                     }
+
+                    runtime.Graphics.NestViewsInPlace = !phase.PicturePerLevel;
+                    for (int i = 0; i < portalCameras.Count; i++)
+                    {
+                        portalCameras[i].CullingMask = phase.EmptyLevels ? LayerMask.Nothing : portalMasks[i];
+                    }
                 }
                 else if (inRound == Settle)
                 {
@@ -155,7 +174,7 @@ public static class StationFramesReport
                     if (shots != null && slot < phases.Length)
                     {
                         Directory.CreateDirectory(shots);
-                        Screenshot.Save(Path.Combine(shots, $"{resolved}-{phase.Recursion}.png"));
+                        Screenshot.Save(Path.Combine(shots, $"{resolved}-{phase.Recursion}{(phase.PicturePerLevel ? "-per-level" : phase.EmptyLevels ? "-empty" : "")}.png"));
                     }
                 }
                 else if (inRound > Settle)
@@ -190,6 +209,10 @@ public static class StationFramesReport
     private sealed class Phase(string name, int recursion)
     {
         public string Name { get; } = name;
+
+        public bool EmptyLevels { get; init; }
+
+        public bool PicturePerLevel { get; init; }
 
         /// <summary>0: portals off.</summary>
         public int Recursion { get; } = recursion;

@@ -50,7 +50,7 @@ public sealed class RaylibHost
         Rl.SetWindowMinSize(320, 200);
         if (options.Fullscreen)
         {
-            Rl.ToggleFullscreen();
+            runtime.Application.DisplayMode = DisplayMode.Fullscreen;
         }
 
         try
@@ -71,17 +71,38 @@ public sealed class RaylibHost
     {
         int frames = 0;
         int appliedFps = int.MinValue;
-        while (!Rl.WindowShouldClose() && !runtime.Application.QuitRequested)
+        int appliedVSync = runtime.Application.VSyncCount;
+        var appliedMode = DisplayMode.Windowed;
+        var app = runtime.Application;
+        while (!Rl.WindowShouldClose() && !app.QuitRequested)
         {
-            if (appliedFps != runtime.Application.TargetFrameRate)
+            if (appliedFps != app.TargetFrameRate)
             {
-                appliedFps = runtime.Application.TargetFrameRate;
+                appliedFps = app.TargetFrameRate;
                 Rl.SetTargetFPS(Math.Max(0, appliedFps));
+            }
+
+            if (appliedVSync != app.VSyncCount)
+            {
+                appliedVSync = app.VSyncCount;
+                if (appliedVSync > 0)
+                {
+                    Rl.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Rl.ClearWindowState(ConfigFlags.VSyncHint);
+                }
             }
 
             if (Rl.IsKeyPressed(KeyboardKey.F11))
             {
-                Rl.ToggleBorderlessWindowed();
+                app.DisplayMode = app.DisplayMode == DisplayMode.Windowed ? DisplayMode.Borderless : DisplayMode.Windowed;
+            }
+
+            if (appliedMode != app.DisplayMode)
+            {
+                appliedMode = SwitchDisplayMode(appliedMode, app.DisplayMode);
             }
 
             // A fixed step in limited runs keeps screenshots and smoke runs repeatable.
@@ -104,6 +125,30 @@ public sealed class RaylibHost
                 break;
             }
         }
+    }
+
+    /// <summary>Leaves the current mode for the wanted one; raylib toggles each mode on and off on its own.</summary>
+    private static DisplayMode SwitchDisplayMode(DisplayMode from, DisplayMode to)
+    {
+        if (from == DisplayMode.Fullscreen && Rl.IsWindowFullscreen())
+        {
+            Rl.ToggleFullscreen();
+        }
+        else if (from == DisplayMode.Borderless && Rl.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        if (to == DisplayMode.Fullscreen)
+        {
+            Rl.ToggleFullscreen();
+        }
+        else if (to == DisplayMode.Borderless)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        return to;
     }
 
     private void SaveScreenshot(string path)

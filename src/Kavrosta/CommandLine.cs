@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Text;
+using Kavrosta.Content;
+using Kavrosta.Engine;
 
 namespace Kavrosta;
 
@@ -17,8 +20,43 @@ internal sealed class CommandLine
           --height H         window height in pixels (default 720)
           --fullscreen       start fullscreen (F11 toggles while playing)
           --msaa             4x multisampled window (the views through the doors stay without it)
+          --verbose          print every log line on the terminal, not only warnings and errors
           --help             show this text
         """;
+
+    /// <summary>The usage text followed by the scenes: the player's first, the developer views apart.</summary>
+    public static string HelpText(IEnumerable<SceneDefinition> scenes)
+    {
+        var text = new StringBuilder(Usage.TrimEnd()).AppendLine().AppendLine();
+        text.AppendLine("Scenes to play (--scene NAME):");
+        var developer = new List<string>();
+        foreach (var d in scenes)
+        {
+            if (d.BuildIndex < GameScenes.FirstDeveloperIndex)
+            {
+                text.AppendLine($"  {GameScenes.ShortName(d.Name),-18} {d.Name}");
+            }
+            else
+            {
+                developer.Add(GameScenes.ShortName(d.Name));
+            }
+        }
+
+        text.AppendLine().AppendLine("Developer views and checks (not part of the game):");
+        string line = " ";
+        foreach (var name in developer)
+        {
+            if (line.Length + name.Length + 2 > 100)
+            {
+                text.AppendLine(line);
+                line = " ";
+            }
+
+            line += " " + name + ",";
+        }
+
+        return text.AppendLine(line.TrimEnd(',')).ToString();
+    }
 
     public string? Scene { get; private set; }
 
@@ -40,6 +78,8 @@ internal sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    public bool Verbose { get; private set; }
+
     public string? Error { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -58,6 +98,9 @@ internal sealed class CommandLine
                     break;
                 case "--fullscreen":
                     c.Fullscreen = true;
+                    break;
+                case "--verbose":
+                    c.Verbose = true;
                     break;
                 case "--msaa":
                     c.Antialiasing = true;

@@ -13,6 +13,7 @@ internal static class Game
         {
             Seed = cl.Seed,
             LogFilePath = Path.Combine(UserDirectories.State, "kavrosta.log"),
+            ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning,
         };
         if (cl.Headless)
         {

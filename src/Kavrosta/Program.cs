@@ -6,7 +6,10 @@ using Kavrosta.Engine.Raylib;
 var cl = CommandLine.Parse(args);
 if (cl.Help)
 {
-    Console.WriteLine(CommandLine.Usage);
+    // A world of its own with no devices and no console log, only to list the scenes.
+    using var scenes = new Runtime(new RuntimeOptions { LogToConsole = false });
+    GameScenes.RegisterAll(scenes.Scenes);
+    Console.Write(CommandLine.HelpText(scenes.Scenes.Definitions));
     return 0;
 }
 

@@ -8,7 +8,7 @@ public static class FigureLineupScene
 {
     public const string Name = "figures";
 
-    public static SceneDefinition Definition() => new(130, Name, (scene, _) => Build(scene));
+    public static SceneDefinition Definition() => new(145, Name, (scene, _) => Build(scene));
 
     private static void Build(Scene scene)
     {

@@ -101,6 +101,8 @@ internal static class PlayerHudBuilder
         var o = Child(scene, parent, name, anchor, new Vector2(StickSize, StickSize), position);
         var stick = o.AddComponent<Joystick>();
         stick.DeadZone = 0.1f;
+        // Keys, mouse and pad move the sticks unseen; a finger or a drag shows the one it holds.
+        stick.DrawOnlyWhileDragged = true;
         return stick;
     }
 }

@@ -21,15 +21,37 @@ public static class GameScenes
     {
         ["test"] = TestScene,
         ["station"] = StationLayout.SceneName,
+        ["splash"] = ShellScenes.Splash,
+        ["menu"] = ShellScenes.Menu,
+        ["loader"] = ShellScenes.Loader,
         ["ui"] = UiTestScene,
         ["player"] = PlayerTestScene,
     };
 
+    /// <summary>Build indices from here on are developer views and checks, not the player's scenes.</summary>
+    public const int FirstDeveloperIndex = 100;
+
+    /// <summary>The short name a player would type for a scene, or its full name.</summary>
+    public static string ShortName(string sceneName)
+    {
+        foreach (var (alias, name) in Aliases)
+        {
+            if (name == sceneName && alias != name)
+            {
+                return alias;
+            }
+        }
+
+        return sceneName;
+    }
+
     public static void RegisterAll(SceneManager scenes)
     {
+        ShellScenes.Register(scenes);
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
         ScareViews.Register(scenes);
+        ShellViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
         RenderCheckScenes.Register(scenes);

@@ -9,7 +9,7 @@ namespace Kavrosta.Content;
 /// One static, lightmapped piece of the carriage: where it goes in the scene, its mesh and material, and
 /// the box the player bumps into (if any), in the piece's own axes.
 /// </summary>
-internal sealed record ShellPart(string Parent, string Name, Mesh Mesh, Material Material, Vector3 Position, Quaternion Rotation, Vector3? Collider = null, bool Baked = true);
+internal sealed record ShellPart(string Parent, string Name, Mesh Mesh, Material Material, Vector3 Position, Quaternion Rotation, Vector3? Collider = null, bool Baked = true, int Layer = Layers.Default);
 
 /// <summary>
 /// The carriage's fixed shell: floor, ceiling, side walls around the window openings, end walls round
@@ -37,6 +37,9 @@ internal static class CarriageShell
     public const float PoleX = 0.92f;
     public const float RailX = 0.78f;
     public const float RailY = 2.0f;
+
+    /// <summary>Top of the benches' backrests.</summary>
+    public const float BenchBackTop = 0.95f;
 
     public static List<ShellPart> Build(StationMaterials m)
     {
@@ -104,9 +107,16 @@ internal static class CarriageShell
             var blockMax = new Vector3(MathF.Max(wall, front), SeatHeight, z1);
             parts.Add(new ShellPart(Root + "/" + parent, "BenchBlock", Empty, m.Fabric, (blockMin + blockMax) * 0.5f, Quaternion.Identity, blockMax - blockMin));
 
+            // A jump under the 2.3 m ceiling lifts the feet level with the seat, yet above the seat there is
+            // no headroom for the body: a player who hopped up stayed wedged there. An invisible guard over
+            // the seat keeps bodies off it; rays and the gaze pass through it (Ignore Raycast).
+            var guardMin = new Vector3(MathF.Min(wall, front), SeatHeight, z0);
+            var guardMax = new Vector3(MathF.Max(wall, front), BenchBackTop, z1);
+            parts.Add(new ShellPart(Root + "/" + parent, "BenchGuard", Empty, m.Fabric, (guardMin + guardMax) * 0.5f, Quaternion.Identity, guardMax - guardMin, Layer: Layers.IgnoreRaycast));
+
             // Backrest leaning slightly against the wall below the windows.
             float back0 = side * (HalfWidth - 0.09f);
-            Box(parts, parent, "Back", new Vector3(MathF.Min(wall, back0), SeatHeight, z0), new Vector3(MathF.Max(wall, back0), 0.95f, z1), 2f, m.Fabric,
+            Box(parts, parent, "Back", new Vector3(MathF.Min(wall, back0), SeatHeight, z0), new Vector3(MathF.Max(wall, back0), BenchBackTop, z1), 2f, m.Fabric,
                 BoxFaces.All & ~(side < 0 ? BoxFaces.NegX : BoxFaces.PosX), collide: true);
         }
     }

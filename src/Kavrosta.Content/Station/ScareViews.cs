@@ -25,11 +25,11 @@ public static class ScareViews
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(View(117, Play, Spawn, 0f, design: 0));
-        scenes.Register(View(118, Boogeyman, BoogeymanPose.Feet, BoogeymanPose.Yaw, design: 120));
-        scenes.Register(View(119, Cotos, CotosPose.Feet, CotosPose.Yaw, design: 121));
-        scenes.Register(View(120, Blackout, Spawn, 0f, design: 122));
-        scenes.Register(View(121, LastDoor, LastDoorPose.Feet, LastDoorPose.Yaw, design: -1));
+        scenes.Register(View(140, Play, Spawn, 0f, design: 0));
+        scenes.Register(View(141, Boogeyman, BoogeymanPose.Feet, BoogeymanPose.Yaw, design: 120));
+        scenes.Register(View(142, Cotos, CotosPose.Feet, CotosPose.Yaw, design: 121));
+        scenes.Register(View(143, Blackout, Spawn, 0f, design: 122));
+        scenes.Register(View(144, LastDoor, LastDoorPose.Feet, LastDoorPose.Yaw, design: -1));
     }
 
     /// <param name="design">The design to start with instead of the default: its level number, −1 for the final design, 0 for the default.</param>

@@ -69,6 +69,7 @@ public static class StationSceneBuilder
 
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
+        var shell = StationShell.Build(scene, rig);
 
         // The scares, the ending and the intro; the catalogue is bound after them, since designs name them.
         StationScares.Build(scene, prepared.Scares, rig);
@@ -91,6 +92,7 @@ public static class StationSceneBuilder
             Materials = m,
             LightmapsFromCache = prepared.FromCache,
             DarkLightmaps = prepared.DarkLightmaps,
+            Shell = shell,
         };
     }
 
@@ -117,6 +119,7 @@ public static class StationSceneBuilder
         {
             var part = prepared.Shell[i];
             var o = scene.CreateObject(part.Name, Path(scene, part.Parent).Transform);
+            o.Layer = part.Layer;
             o.Transform.SetPositionAndRotation(part.Position, part.Rotation);
             if (part.Mesh.VertexCount > 0)
             {
@@ -200,6 +203,9 @@ public sealed class StationScene
 
     /// <summary>Ends the intro before its first frame: the player's view and controls from the start.</summary>
     public void SkipIntro() => StationIntro.Skip(Scene);
+
+    /// <summary>The pause menu, settings and options of the station.</summary>
+    internal StationShell.Built Shell { get; init; }
 
     /// <summary>The dark lighting set, also registered as "LightMaps/DLightmap-{i}_comp_light".</summary>
     public LightmapData[] DarkLightmaps { get; init; } = Array.Empty<LightmapData>();

@@ -22,6 +22,7 @@ internal static unsafe class Gl
     public const int PolygonOffsetFill = 0x8037;
     public const int DepthBufferBit = 0x0100;
     public const int Lequal = 0x0203;
+    public const int ColorBufferBit = 0x4000;
 
     private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
     private static delegate* unmanaged<int, uint, void> bindRenderbuffer;
@@ -36,6 +37,8 @@ internal static unsafe class Gl
     private static delegate* unmanaged<int, void> depthFunc;
     private static delegate* unmanaged<int, uint, void> bindFramebuffer;
     private static delegate* unmanaged<int, uint*, void> deleteFramebuffers;
+    private static delegate* unmanaged<byte, byte, byte, byte, void> colorMask;
+    private static delegate* unmanaged<int, int, int, int, void> scissor;
 
     /// <summary>
     /// Reads the entry points of the current context. Called for every new context: a window opened
@@ -61,6 +64,8 @@ internal static unsafe class Gl
         depthFunc = (delegate* unmanaged<int, void>)Fn(lib, "glDepthFunc");
         bindFramebuffer = (delegate* unmanaged<int, uint, void>)Fn(lib, "glBindFramebuffer");
         deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Fn(lib, "glDeleteFramebuffers");
+        colorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)Fn(lib, "glColorMask");
+        scissor = (delegate* unmanaged<int, int, int, int, void>)Fn(lib, "glScissor");
     }
 
     public static uint CreateDepthBuffer(int width, int height, int bits)
@@ -104,6 +109,21 @@ internal static unsafe class Gl
     }
 
     public static void ClearDepth() => clear(DepthBufferBit);
+
+    /// <summary>Clears the colour (to the clear colour set before) inside a rectangle; leaves the scissor set to it.</summary>
+    public static void ClearColorIn(int x, int y, int width, int height)
+    {
+        scissor(x, y, width, height);
+        clear(ColorBufferBit);
+    }
+
+    public static void Scissor(int x, int y, int width, int height) => scissor(x, y, width, height);
+
+    public static void ColorWrites(bool on)
+    {
+        byte b = on ? (byte)1 : (byte)0;
+        colorMask(b, b, b, b);
+    }
 
     public static void DepthLessEqual() => depthFunc(Lequal);
 

@@ -45,6 +45,9 @@ internal sealed class GpuRenderTarget : IDisposable
     /// <summary>Where a whole view draws next (made the finished picture by <see cref="Swap"/>).</summary>
     public uint BackFramebuffer => pictures[Back].Fbo;
 
+    /// <summary>The framebuffer of the sampled picture, for a view that draws on over it.</summary>
+    public uint FrontFramebuffer => pictures[front].Fbo;
+
     public uint BackTexture => pictures[Back].Color;
 
     private int Back => back >= 0 ? back : back = FreeOrNew();

@@ -37,17 +37,24 @@ public sealed unsafe partial class RaylibGraphicsDevice
         Rlgl.EnableDepthTest();
         Gl.DepthLessEqual();
         Rlgl.EnableDepthMask();
-        switch (clear)
+        if (setup.Part == PicturePart.Continued)
         {
-            case CameraClearFlags.Skybox:
-            case CameraClearFlags.SolidColor:
-                var (r, g, b, a) = background.ToBytes();
-                Rlgl.ClearColor(r, g, b, a);
-                Rlgl.ClearScreenBuffers();
-                break;
-            case CameraClearFlags.Depth:
-                Gl.ClearDepth();
-                break;
+            ClearAroundKept(setup, width, height);
+        }
+        else
+        {
+            switch (clear)
+            {
+                case CameraClearFlags.Skybox:
+                case CameraClearFlags.SolidColor:
+                    var (r, g, b, a) = background.ToBytes();
+                    Rlgl.ClearColor(r, g, b, a);
+                    Rlgl.ClearScreenBuffers();
+                    break;
+                case CameraClearFlags.Depth:
+                    Gl.ClearDepth();
+                    break;
+            }
         }
 
         current = null;
@@ -58,6 +65,63 @@ public sealed unsafe partial class RaylibGraphicsDevice
         viewStamp++;
         BindCube(Shaders.ReflectionUnit, blackCube!.Id);
         inView = true;
+    }
+
+    /// <summary>
+    /// A view drawn on over the picture before it: colour cleared only outside the kept rectangle (the
+    /// bands of the view's own rectangle around it), depth cleared in all of it.
+    /// </summary>
+    private static void ClearAroundKept(in ViewSetup setup, int width, int height)
+    {
+        var clear = setup.Clear;
+        if (clear == CameraClearFlags.Nothing)
+        {
+            return;
+        }
+
+        int x0 = 0, y0 = 0, x1 = width, y1 = height;
+        if (setup.Scissored)
+        {
+            x0 = setup.ScissorX;
+            y0 = setup.ScissorY;
+            x1 = x0 + setup.ScissorWidth;
+            y1 = y0 + setup.ScissorHeight;
+        }
+
+        if (clear != CameraClearFlags.Depth)
+        {
+            var (r, g, b, a) = setup.Background.ToBytes();
+            Rlgl.ClearColor(r, g, b, a);
+            Rlgl.EnableScissorTest();
+            int kx0 = Math.Clamp(setup.KeepX, x0, x1), kx1 = Math.Clamp(setup.KeepX + setup.KeepWidth, x0, x1);
+            int ky0 = Math.Clamp(setup.KeepY, y0, y1), ky1 = Math.Clamp(setup.KeepY + setup.KeepHeight, y0, y1);
+            if (kx1 <= kx0 || ky1 <= ky0)
+            {
+                // Nothing of the picture before lies inside this view.
+                kx0 = kx1 = x0;
+                ky0 = ky1 = y0;
+            }
+
+            ClearBand(x0, y0, x1 - x0, ky0 - y0);
+            ClearBand(x0, ky1, x1 - x0, y1 - ky1);
+            ClearBand(x0, ky0, kx0 - x0, ky1 - ky0);
+            ClearBand(kx1, ky0, x1 - kx1, ky1 - ky0);
+            Gl.Scissor(x0, y0, x1 - x0, y1 - y0);
+            if (!setup.Scissored)
+            {
+                Rlgl.DisableScissorTest();
+            }
+        }
+
+        Gl.ClearDepth();
+    }
+
+    private static void ClearBand(int x, int y, int width, int height)
+    {
+        if (width > 0 && height > 0)
+        {
+            Gl.ClearColorIn(x, y, width, height);
+        }
     }
 
     /// <summary>Puts GL back the way raylib's 2D drawing expects it.</summary>

@@ -36,6 +36,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private bool currentZWrite;
     private float currentDepthOffset;
     private bool inView;
+    private bool depthOnlyDraw;
 
     /// <summary>Draw calls sent to GL in the current frame.</summary>
     public int FrameDrawCalls { get; private set; }
@@ -90,6 +91,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             {
                 PicturePart.Begun => currentGpuTarget.BeginPending(setup.PendingPicture),
                 PicturePart.Finished => currentGpuTarget.PendingFramebuffer(setup.PendingPicture),
+                PicturePart.Continued => currentGpuTarget.FrontFramebuffer,
                 _ => currentGpuTarget.BackFramebuffer,
             };
             if (fbo == 0)
@@ -168,12 +170,25 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             program.LastReflectionIntensity = float.NaN;
         }
 
+        // A screen over its own picture: the picture is the target, which it must not sample while drawn into.
+        depthOnlyDraw = cmd.DepthOnly;
         SetMaterial(program, m);
         bool mirrored = cmd.Model.Determinant < 0f;
         SetRenderState(m, mirrored);
         SetDrawUniforms(program, cmd, hasLightmap ? lm : null);
         Rlgl.EnableVertexArray(gm.Vao);
-        Gl.DrawElements(cmd.IndexStart, cmd.IndexCount);
+        if (depthOnlyDraw)
+        {
+            Gl.ColorWrites(false);
+            Gl.DrawElements(cmd.IndexStart, cmd.IndexCount);
+            Gl.ColorWrites(true);
+            depthOnlyDraw = false;
+        }
+        else
+        {
+            Gl.DrawElements(cmd.IndexStart, cmd.IndexCount);
+        }
+
         FrameDrawCalls++;
     }
 
@@ -382,6 +397,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
                 t2.DeviceHandle = up;
                 textures.Add(t2);
                 return up.Id;
+            case RenderTexture rt when depthOnlyDraw && ReferenceEquals(rt, currentTarget):
+                return white!.Id;
             case RenderTexture rt when !rt.IsDisposed:
                 var target = TargetFor(rt);
                 if (target != null)

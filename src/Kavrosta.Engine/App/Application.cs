@@ -8,6 +8,18 @@ public interface IUrlLauncher
     void Open(Uri address);
 }
 
+/// <summary>How the game's window sits on the desktop.</summary>
+public enum DisplayMode
+{
+    Windowed,
+
+    /// <summary>A window without borders covering the monitor.</summary>
+    Borderless,
+
+    /// <summary>Exclusive fullscreen at the window's resolution.</summary>
+    Fullscreen,
+}
+
 /// <summary>Application services: quitting, opening web pages, frame-rate and vertical-sync wishes.</summary>
 public sealed class Application
 {
@@ -26,6 +38,9 @@ public sealed class Application
 
     /// <summary>0 = no vertical sync, 1 = every vertical blank.</summary>
     public int VSyncCount { get; set; } = 1;
+
+    /// <summary>The window's mode; the desktop host follows changes at the start of the next frame.</summary>
+    public DisplayMode DisplayMode { get; set; }
 
     public void Quit()
     {

@@ -1,5 +1,12 @@
 namespace Kavrosta.Engine;
 
+/// <summary>Which of the player's volume controls, under the master volume, a source answers to.</summary>
+public enum AudioBus
+{
+    Effects,
+    Music,
+}
+
 /// <summary>
 /// Plays clips from its scene object. <see cref="Play"/> plays <see cref="Clip"/> from the start (again,
 /// if it was playing); <see cref="PlayOneShot"/> plays a clip once on top of whatever sounds. Disabling
@@ -38,6 +45,8 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnAwake { get; set; } = true;
 
     public bool Mute { get; set; }
+
+    public AudioBus Bus { get; set; }
 
     /// <summary>0 plays flat (2D); 1 fades with distance and pans from where the listener is (3D).</summary>
     public float SpatialBlend { get; set; }

@@ -17,6 +17,7 @@ public sealed class AudioSystem : RuntimeModule
     private readonly List<AudioListener> listeners = new();
     private IAudioDevice? device;
     private float masterVolume = 1f;
+    private bool muted;
     private long startCounter;
 
     public AudioSystem(Runtime runtime)
@@ -35,6 +36,26 @@ public sealed class AudioSystem : RuntimeModule
 
     public override int Order => 300;
 
+    /// <summary>Volume of every source on the music bus, 0..1, under the master volume.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Volume of every source on the effects bus, 0..1, under the master volume.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Mute while the game's window does not have the focus (on by default).</summary>
+    public bool MuteWhenUnfocused { get; set; } = true;
+
+    /// <summary>Silences the device without touching <see cref="MasterVolume"/> (the window lost the focus).</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            device?.SetMasterVolume(muted ? 0f : masterVolume);
+        }
+    }
+
     /// <summary>True when sound is really heard.</summary>
     public bool HasDevice => device != null;
 
@@ -45,7 +66,7 @@ public sealed class AudioSystem : RuntimeModule
         set
         {
             masterVolume = Math.Clamp(value, 0f, 1f);
-            device?.SetMasterVolume(masterVolume);
+            device?.SetMasterVolume(muted ? 0f : masterVolume);
         }
     }
 
@@ -169,6 +190,13 @@ public sealed class AudioSystem : RuntimeModule
     /// <summary>Advances the play heads by the real time of this frame.</summary>
     protected internal override void BeginFrame()
     {
+        // Only an input system that exists can say the window lost the focus; asking must not make one mid-frame.
+        bool away = MuteWhenUnfocused && Runtime.GetModule<InputSystem>() is { Focused: false };
+        if (away != Muted)
+        {
+            Muted = away;
+        }
+
         double dt = Runtime.Clock.UnscaledDeltaTime;
         for (int i = 0; i < voices.Length; i++)
         {
@@ -239,7 +267,8 @@ public sealed class AudioSystem : RuntimeModule
     private VoiceSettings Settings(ref Voice v)
     {
         var src = v.Source!;
-        float volume = src.Mute ? 0f : Math.Clamp(src.Volume * v.VolumeScale, 0f, 1f);
+        float bus = src.Bus == AudioBus.Music ? MusicVolume : EffectsVolume;
+        float volume = src.Mute ? 0f : Math.Clamp(src.Volume * v.VolumeScale, 0f, 1f) * Math.Clamp(bus, 0f, 1f);
         float pan = Math.Clamp(src.PanStereo, -1f, 1f);
         float blend = Math.Clamp(src.SpatialBlend, 0f, 1f);
         var listener = Listener;

@@ -112,6 +112,7 @@ public sealed partial class InputSystem : RuntimeModule
         }
 
         device.Poll(current);
+        MirrorGamepadOnKeys();
     }
 
     private void UpdateAnyKey()

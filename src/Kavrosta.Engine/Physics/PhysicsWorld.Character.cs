@@ -17,32 +17,89 @@ internal struct SweepHit
 /// <summary>Sweeps and push-outs for upright capsules, under the filter the caller has set.</summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Sweeps an upright capsule. A collider the capsule already touches at the start blocks only a
+    /// motion into it: moving away from it or along it sweeps on past it. Without that, a capsule wedged
+    /// closer than its skin (between a seat and the ceiling, say) is blocked in every direction and can
+    /// never leave.
+    /// </summary>
     internal bool CapsuleSweep(float radius, float halfSegment, Vector3 from, Vector3 dir, float distance, out SweepHit hit)
     {
         hit = default;
         JVector pos = from;
         JVector d = dir;
         JQuaternion upright = JQuaternion.Identity;
-        if (!world.DynamicTree.SweepCastCapsule(radius, halfSegment, upright, pos, d, distance, sweepPre, null,
-                out var proxy, out _, out var pointB, out var n, out float lambda)
-            || ColliderShapeExtensions.OwnerOf(proxy) is not { } c)
+        touchSkipCount = 0;
+        try
+        {
+            while (true)
+            {
+                if (!world.DynamicTree.SweepCastCapsule(radius, halfSegment, upright, pos, d, distance, sweepPre, null,
+                        out var proxy, out _, out var pointB, out var n, out float lambda)
+                    || ColliderShapeExtensions.OwnerOf(proxy) is not { } c)
+                {
+                    return false;
+                }
+
+                hit.Collider = c;
+                hit.Distance = lambda;
+                Vector3 normal = n;
+                if (lambda > 0f || normal.LengthSquared() > 0f)
+                {
+                    hit.Normal = -normal;
+                    hit.Point = pointB;
+                    return true;
+                }
+
+                // Already touching: the sweep gives no normal, so find the contact's own.
+                hit.Point = from;
+                if (touchSkipCount == touchSkips.Length || !TouchNormal(radius, halfSegment, from, proxy, out var into))
+                {
+                    hit.Normal = -dir;
+                    return true;
+                }
+
+                if (Vector3.Dot(dir, into) > 1e-3f)
+                {
+                    hit.Normal = -into;
+                    return true;
+                }
+
+                touchSkips[touchSkipCount++] = c;
+            }
+        }
+        finally
+        {
+            Array.Clear(touchSkips, 0, touchSkipCount);
+            touchSkipCount = 0;
+        }
+    }
+
+    /// <summary>The unit normal from the capsule into a shape it touches or overlaps.</summary>
+    private static bool TouchNormal(float radius, float halfSegment, Vector3 center, IDynamicTreeProxy? proxy, out Vector3 into)
+    {
+        into = default;
+        if (proxy is not RigidBodyShape s)
         {
             return false;
         }
 
-        hit.Collider = c;
-        hit.Distance = lambda;
-        Vector3 normal = n;
-        if (lambda <= 0f && normal.LengthSquared() == 0f)
+        var support = SupportPrimitives.CreateCapsule(radius, halfSegment);
+        var b = s.RigidBody;
+        JVector pos = center;
+        if (!NarrowPhase.Collision(support, s, JQuaternion.Identity, b.Orientation, pos, b.Position, out _, out _, out var n, out _))
         {
-            // Already touching: the sweep gives no normal, so take the one that stops this motion.
-            hit.Normal = -dir;
-            hit.Point = from;
-            return true;
+            return false;
         }
 
-        hit.Normal = -normal;
-        hit.Point = pointB;
+        into = n;
+        float length = into.Length();
+        if (!(length > 1e-6f))
+        {
+            return false;
+        }
+
+        into /= length;
         return true;
     }
 

@@ -26,6 +26,10 @@ public sealed partial class PhysicsWorld
     private Collider? filterIgnore;
     private int queryStamp;
 
+    // Colliders a capsule sweep touches at its start and moves away from (see CapsuleSweep).
+    private readonly Collider?[] touchSkips = new Collider?[4];
+    private int touchSkipCount;
+
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, LayerMask? mask = null,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         Raycast(origin, direction, out _, maxDistance, mask, triggers);
@@ -162,10 +166,24 @@ public sealed partial class PhysicsWorld
 
     internal bool Accept(Collider c) =>
         c != filterIgnore
+        && !Skipped(c)
         && (filterTriggers || !c.IsTrigger)
         && (filterMask & (1 << c.SceneObject.Layer)) != 0
         && (!filterStaticOnly || c.IsStatic)
         && (!filterSkipAgents || c.SceneObject.GetComponentInParent<NavAgent>() == null);
+
+    private bool Skipped(Collider c)
+    {
+        for (int i = 0; i < touchSkipCount; i++)
+        {
+            if (touchSkips[i] == c)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Accept(s.Owner);
 

@@ -124,14 +124,6 @@ public sealed partial class Camera : Behaviour
     /// </summary>
     public void Render() => Runtime.Graphics.RenderManual(this);
 
-    /// <summary>
-    /// From this screen camera's pre-cull hooks: draws now its opaque surfaces that sample no render
-    /// texture, so they rasterise while the hooks render the pictures; the camera's own render then draws
-    /// the rest over them. The picture is the one a single render would give, as long as the hooks change
-    /// nothing those surfaces show.
-    /// </summary>
-    public void PrerenderPlainOpaque() => Runtime.Graphics.PrerenderPlainOpaque(this);
-
     protected internal override void OnEnable() => Runtime.Graphics.Register(this);
 
     protected internal override void OnDisable() => Runtime.Graphics.Unregister(this);

@@ -17,33 +17,24 @@ public sealed partial class Graphics
     private DrawItem[] transparent = new DrawItem[64];
     private int opaqueCount;
     private int transparentCount;
-    private bool inFrame;
-    private bool inView;
     private int preCullDepth;
-    private ViewPart viewPart;
-
-    // The screen camera whose plain opaque part went ahead this frame, until its own render draws the rest.
-    private Camera? prerendered;
     private RenderStats stats;
 
     /// <summary>Renders one camera now (see <see cref="Camera.Render"/>); called from hooks of other cameras too.</summary>
     internal void RenderManual(Camera camera)
     {
-        if (inView)
-        {
-            throw new InvalidOperationException($"Camera '{camera.Name}' cannot render while another camera is drawing.");
-        }
-
-        bool ownFrame = !inFrame;
+        views.ThrowIfDrawing(camera);
+        bool ownFrame = !views.InFrame;
         if (ownFrame)
         {
             BeginDeviceFrame(false);
         }
 
+        views.BeforeRender(camera);
         RenderCamera(camera);
         if (ownFrame)
         {
-            inFrame = false;
+            views.EndFrame();
             Device.EndFrame(PostProcessSettings.Neutral);
             Stats = stats;
         }
@@ -53,6 +44,7 @@ public sealed partial class Graphics
     {
         EnsureStaticChunks();
         var post = BlendVolumes();
+        post.Exposure += ExposureOffset;
         PostProcess = post;
         BeginDeviceFrame(post.IsActive);
 
@@ -81,7 +73,7 @@ public sealed partial class Graphics
         }
 
         frameCameras.Clear();
-        inFrame = false;
+        views.EndFrame();
         Device.EndFrame(post);
         Stats = stats;
     }
@@ -89,34 +81,36 @@ public sealed partial class Graphics
     private void BeginDeviceFrame(bool post)
     {
         stats = default;
-        inFrame = true;
-        prerendered = null;
-        DropDeferred();
+        views.BeginFrame();
         var screen = Runtime.Screen;
         Device.BeginFrame(new FrameSetup(screen.Width, screen.Height, Runtime.Clock.Time, post));
     }
 
     /// <summary>
-    /// Draws now the part of a screen camera's view that needs no render texture (its opaque surfaces
-    /// whose materials sample none), cleared as the camera clears, so it rasterises while the pictures the
-    /// rest needs are still being drawn. The camera's own render later in this frame then draws only the
-    /// rest. Called from the camera's pre-cull hooks; outside a frame, or for a camera that draws into a
-    /// texture, it does nothing.
+    /// Opens a scope for views the camera's own view depends on (pictures its surfaces show), from its
+    /// pre-cull hooks: the engine decides the order of what is rendered inside it (see
+    /// <see cref="ViewScheduler"/>), and the pictures are the ones plain renders would give. Dispose it
+    /// when the pictures are rendered. Without a viewer only the pictures are ordered. Outside a frame, while a view draws or inside another scope the
+    /// scope does nothing.
     /// </summary>
-    internal void PrerenderPlainOpaque(Camera camera)
+    public DependentViews BeginDependentViews(Camera? viewer) => views.Open(viewer);
+
+    /// <summary>Whether a nested view whose screens show the picture before it in place draws on over that picture (see <see cref="ViewScheduler"/>).</summary>
+    internal bool NestViewsInPlace
     {
-        if (inView)
-        {
-            throw new InvalidOperationException($"Camera '{camera.Name}' cannot render while another camera is drawing.");
-        }
+        get => views.NestInPlace;
+        set => views.NestInPlace = value;
+    }
 
-        if (!inFrame || camera.TargetTexture != null || prerendered != null)
-        {
-            return;
-        }
+    /// <summary>Renders one part of a camera's view, without its pre-cull hooks.</summary>
+    internal void RenderPart(Camera cam, ViewPart part) => RenderCamera(cam, part);
 
-        RenderCamera(camera, ViewPart.PlainOpaque);
-        prerendered = camera;
+    /// <summary>Sends one draw to the device and counts it.</summary>
+    internal void Draw(in DrawCommand command)
+    {
+        Device.Draw(command);
+        stats.DrawCalls++;
+        stats.Triangles += command.IndexCount / 3;
     }
 
     private void RenderCamera(Camera cam) => RenderCamera(cam, ViewPart.Whole);
@@ -136,13 +130,7 @@ public sealed partial class Graphics
             }
         }
 
-        if (part == ViewPart.Whole && ReferenceEquals(prerendered, cam))
-        {
-            part = ViewPart.Rest;
-            prerendered = null;
-        }
-
-        viewPart = part;
+        part = views.PartOf(cam, part);
         var target = cam.TargetTexture;
         if (target != null)
         {
@@ -197,8 +185,8 @@ public sealed partial class Graphics
         transparentCount = 0;
         if (!scissored || (sw > 0 && sh > 0))
         {
-            CollectChunks(cam.CullingMask, eye);
-            CollectRenderers(cam.CullingMask, eye);
+            CollectChunks(cam.CullingMask, eye, part);
+            CollectRenderers(cam.CullingMask, eye, part);
         }
 
         opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
@@ -206,25 +194,7 @@ public sealed partial class Graphics
 
         try
         {
-            if (batchingPictures && target != null && part == ViewPart.Whole)
-            {
-                SendPlainAndKeepRest(setup);
-            }
-            else
-            {
-                inView = true;
-                Device.BeginView(setup);
-                try
-                {
-                    Submit(opaque, opaqueCount);
-                    Submit(transparent, transparentCount);
-                }
-                finally
-                {
-                    Device.EndView();
-                    inView = false;
-                }
-            }
+            views.Send(setup, part, opaque.AsSpan(0, opaqueCount), transparent.AsSpan(0, transparentCount));
         }
         finally
         {
@@ -297,18 +267,7 @@ public sealed partial class Graphics
         };
     }
 
-    private void Submit(DrawItem[] items, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            ref var d = ref items[i];
-            Device.Draw(d.Command);
-            stats.DrawCalls++;
-            stats.Triangles += d.Command.IndexCount / 3;
-        }
-    }
-
-    private void CollectRenderers(LayerMask mask, Vector3 eye)
+    private void CollectRenderers(LayerMask mask, Vector3 eye, ViewPart part)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -367,7 +326,7 @@ public sealed partial class Graphics
                     LightmapScaleOffset = r.LightmapScaleOffset,
                     Reflection = probe?.Texture,
                     ReflectionIntensity = probe?.Intensity ?? 0f,
-                }, Vector3.DistanceSquared(eye, bounds.Center), r.SortingOrder);
+                }, Vector3.DistanceSquared(eye, bounds.Center), r.SortingOrder, part);
             }
 
             if (any)
@@ -378,10 +337,10 @@ public sealed partial class Graphics
     }
 
     /// <summary>Queues a draw; false when this part of a view leaves it to the other part.</summary>
-    private bool Add(in DrawCommand cmd, float distanceSq, int sortingOrder)
+    private bool Add(in DrawCommand cmd, float distanceSq, int sortingOrder, ViewPart part)
     {
         var m = cmd.Material;
-        if (viewPart != ViewPart.Whole && (viewPart == ViewPart.PlainOpaque) != (!m.IsTransparent && !m.SamplesRenderTexture))
+        if (part != ViewPart.Whole && (part == ViewPart.PlainOpaque) != (!m.IsTransparent && !m.SamplesRenderTexture))
         {
             return false;
         }
@@ -490,24 +449,5 @@ public sealed partial class Graphics
 
         frameVolumes.Clear();
         return result;
-    }
-
-    private enum ViewPart
-    {
-        Whole,
-        PlainOpaque,
-        Rest,
-    }
-
-    private struct DrawItem
-    {
-        public DrawCommand Command;
-        public int Queue;
-        public bool SamplesPicture;
-        public int ShaderKey;
-        public int VariantKey;
-        public int MaterialKey;
-        public float Distance;
-        public int SortingOrder;
     }
 }

@@ -53,7 +53,7 @@ public sealed partial class Graphics
         return mats != null && slot < mats.Length && mats[slot] != null && StaticBatcher.MemberValid(r, slot);
     }
 
-    private void CollectChunks(LayerMask mask, Vector3 eye)
+    private void CollectChunks(LayerMask mask, Vector3 eye, ViewPart part)
     {
         for (int i = 0; i < chunks.Count; i++)
         {
@@ -84,7 +84,7 @@ public sealed partial class Graphics
                              StaticBatcher.MemberValid(m.Renderer, m.Slot);
                 if (!shown)
                 {
-                    drew |= FlushRun(c, ref runStart, runEnd, dist);
+                    drew |= FlushRun(c, ref runStart, runEnd, dist, part);
                     chainEnd = -1;
                     continue;
                 }
@@ -97,7 +97,7 @@ public sealed partial class Graphics
 
                 if (runStart < 0 || chainEnd != m.IndexStart || m.IndexStart - runEnd > BridgeIndices)
                 {
-                    drew |= FlushRun(c, ref runStart, runEnd, dist);
+                    drew |= FlushRun(c, ref runStart, runEnd, dist, part);
                     runStart = m.IndexStart;
                 }
 
@@ -105,7 +105,7 @@ public sealed partial class Graphics
                 chainEnd = end;
             }
 
-            drew |= FlushRun(c, ref runStart, runEnd, dist);
+            drew |= FlushRun(c, ref runStart, runEnd, dist, part);
             if (drew)
             {
                 stats.ChunksDrawn++;
@@ -116,7 +116,7 @@ public sealed partial class Graphics
     /// <summary>Culled indices a run may carry rather than split in two: about what one more draw costs.</summary>
     private const int BridgeIndices = 3 * 96;
 
-    private bool FlushRun(StaticChunk c, ref int runStart, int runEnd, float dist)
+    private bool FlushRun(StaticChunk c, ref int runStart, int runEnd, float dist, ViewPart part)
     {
         if (runStart < 0 || runEnd <= runStart)
         {
@@ -124,12 +124,12 @@ public sealed partial class Graphics
             return false;
         }
 
-        bool added = AddChunkRun(c, runStart, runEnd, dist);
+        bool added = AddChunkRun(c, runStart, runEnd, dist, part);
         runStart = -1;
         return added;
     }
 
-    private bool AddChunkRun(StaticChunk c, int start, int end, float dist)
+    private bool AddChunkRun(StaticChunk c, int start, int end, float dist, ViewPart part)
     {
         var probe = c.Probe;
         return Add(new DrawCommand
@@ -143,7 +143,7 @@ public sealed partial class Graphics
             LightmapScaleOffset = new Vector4(1, 1, 0, 0),
             Reflection = probe != null && probe.IsActiveAndEnabled ? probe.Texture : null,
             ReflectionIntensity = probe != null && probe.IsActiveAndEnabled ? probe.Intensity : 0f,
-        }, dist, 0);
+        }, dist, 0, part);
     }
 }
 

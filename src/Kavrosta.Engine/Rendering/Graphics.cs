@@ -18,6 +18,7 @@ public sealed partial class Graphics : RuntimeModule
     private readonly List<Renderer> renderers = new();
     private readonly List<ReflectionProbe> probes = new();
     private readonly List<PostProcessVolume> volumes = new();
+    private readonly ViewScheduler views;
     private readonly bool ownsDevice;
     private int cameraEnableCounter;
     private int probeSetVersion;
@@ -32,6 +33,7 @@ public sealed partial class Graphics : RuntimeModule
         opaqueOrder = CompareOpaque;
         transparentOrder = CompareTransparent;
         cameraOrder = CompareCameras;
+        views = new ViewScheduler(this);
     }
 
     public override int Order => 100;
@@ -76,6 +78,9 @@ public sealed partial class Graphics : RuntimeModule
 
     /// <summary>Counts of the last finished frame (manual renders included).</summary>
     public RenderStats Stats { get; private set; }
+
+    /// <summary>Stops added to the blended exposure of every frame: the player's brightness setting.</summary>
+    public float ExposureOffset { get; set; }
 
     /// <summary>The post-processing blend used in the last frame.</summary>
     public PostProcessSettings PostProcess { get; private set; } = PostProcessSettings.Neutral;

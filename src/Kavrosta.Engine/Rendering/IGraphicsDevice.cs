@@ -59,6 +59,11 @@ public struct ViewSetup
     public PicturePart Part;
     /// <summary>Which picture a <see cref="PicturePart.Begun"/> view starts and the <see cref="PicturePart.Finished"/> one completes.</summary>
     public int PendingPicture;
+    /// <summary>
+    /// For a <see cref="PicturePart.Continued"/> view: whole pixels (as the scissor) whose colour the
+    /// clear leaves, what the view before drew; the clear takes the colour of the rest and the depth of all.
+    /// </summary>
+    public int KeepX, KeepY, KeepWidth, KeepHeight;
 }
 
 /// <summary>How a view into a render texture stands to the picture materials sample.</summary>
@@ -72,6 +77,13 @@ public enum PicturePart
 
     /// <summary>Draws on over a pending picture, with its depth, and makes it the sampled one when the view ends.</summary>
     Finished,
+
+    /// <summary>
+    /// Draws on over the picture the last view into this texture drew, in the same buffer: a nested view
+    /// whose screens show that picture in place (their draws are <see cref="DrawCommand.DepthOnly"/>).
+    /// Clears as <see cref="ViewSetup.KeepX"/> says; the picture stays the sampled one.
+    /// </summary>
+    Continued,
 }
 
 /// <summary>Draw a run of a mesh's indices with a material at a pose.</summary>
@@ -87,6 +99,8 @@ public struct DrawCommand
     public Vector4 LightmapScaleOffset;
     public Cubemap? Reflection;
     public float ReflectionIntensity;
+    /// <summary>Writes depth only: the colour under it is already what it would show (a screen over its own picture).</summary>
+    public bool DepthOnly;
 }
 
 /// <summary>What the last frame drew, counted by the engine.</summary>

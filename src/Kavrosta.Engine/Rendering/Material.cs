@@ -225,6 +225,20 @@ public sealed class Material : IHasColor
         }
     }
 
+    /// <summary>Whether one of the declared textures is the given one.</summary>
+    internal bool Samples(Texture texture)
+    {
+        foreach (var v in values)
+        {
+            if (ReferenceEquals(v.Texture, texture))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Values of the declared properties, in the shader's declaration order.</summary>
     internal ReadOnlySpan<MaterialValue> DeclaredValues => values;
 

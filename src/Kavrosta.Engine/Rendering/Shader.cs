@@ -12,6 +12,8 @@ public sealed class Shader
     private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
     private readonly ShaderSwitch[] switches;
     private readonly int[] switchProperties;
+    private readonly (string Texture, string Switch)? inPlace;
+    private readonly int inPlaceTexture = -1, inPlaceSwitch = -1;
 
     /// <param name="switches">Defines the source tests, each on while a material property is non-zero (see <see cref="ShaderSwitch"/>); at most 16.</param>
     public Shader(string name, string vertexSource, string fragmentSource, IReadOnlyList<ShaderProperty> properties, int renderQueue = Engine.RenderQueue.Geometry,
@@ -70,6 +72,29 @@ public sealed class Shader
     /// <summary>Reads the built-in shaders by name ("Kavrosta/Lit", "Kavrosta/Unlit", "Kavrosta/PortalScreen", "Kavrosta/UI"), or null.</summary>
     public static Shader? Find(string name) => Shaders.Find(name);
 
+    /// <summary>
+    /// For a shader that, while the switch property is non-zero, shows a render texture's own pixel at
+    /// each fragment's position on the target and nothing else (a portal screen): the texture and the
+    /// switch, by name. A view that draws over the very picture such a draw would show needs only its depth.
+    /// </summary>
+    public (string Texture, string Switch)? InPlacePicture
+    {
+        get => inPlace;
+        init
+        {
+            inPlace = value;
+            if (value is { } v)
+            {
+                inPlaceTexture = PropertyIndex(v.Texture);
+                inPlaceSwitch = PropertyIndex(v.Switch);
+                if (inPlaceTexture < 0 || inPlaceSwitch < 0)
+                {
+                    throw new ArgumentException($"Shader '{Name}' shows '{v.Texture}' in place while '{v.Switch}' is on, and declares not both.", nameof(InPlacePicture));
+                }
+            }
+        }
+    }
+
     /// <summary>Index of a declared property, or −1.</summary>
     public int PropertyIndex(string name) => index.TryGetValue(name, out int i) ? i : -1;
 
@@ -100,6 +125,18 @@ public sealed class Shader
         }
 
         return mask;
+    }
+
+    /// <summary>Whether a material of this shader shows <paramref name="target"/> in place now (see <see cref="InPlacePicture"/>).</summary>
+    internal bool ShowsInPlace(Material material, RenderTexture target)
+    {
+        if (inPlaceTexture < 0 || !ReferenceEquals(material.Shader, this))
+        {
+            return false;
+        }
+
+        var values = material.DeclaredValues;
+        return ReferenceEquals(values[inPlaceTexture].Texture, target) && values[inPlaceSwitch].Vector != System.Numerics.Vector4.Zero;
     }
 
     public override string ToString() => Name;

@@ -80,7 +80,10 @@ public static partial class Shaders
         ShaderProperty.Texture("_MainTex", DefaultTexture.Black),
         ShaderProperty.Int("displayMask"),
         ShaderProperty.Colour("_InactiveColor", new Color(0.02f, 0.02f, 0.025f)),
-    });
+    })
+    {
+        InPlacePicture = ("_MainTex", "displayMask"),
+    };
 
     /// <summary>
     /// Screen-space UI in raylib's naming (<c>mvp</c>, <c>texture0</c>, <c>colDiffuse</c>), so a UI

@@ -18,7 +18,7 @@ public sealed partial class Runtime : IDisposable
         Log = new Log();
         if (Options.LogToConsole)
         {
-            Log.AddSink(new ConsoleLogSink());
+            Log.AddSink(new ConsoleLogSink(Options.ConsoleLevel));
         }
 
         if (Options.LogFilePath != null)

@@ -16,6 +16,9 @@ public sealed class RuntimeOptions
 
     public bool LogToConsole { get; set; } = true;
 
+    /// <summary>Lowest level the console shows; the log file and test sinks get every line.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
+
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     public float MaximumDeltaTime { get; set; } = 1f / 3f;

@@ -64,6 +64,15 @@ public sealed class Joystick : Graphic, IPointerTarget
     /// <summary>Deflection per pixel of mouse motion in one frame, for <see cref="JoystickFeed.MouseMotion"/>.</summary>
     public float MouseGain { get; set; } = 0.01f;
 
+    /// <summary>Multiplies the gamepad stick feeds (the pad's own look sensitivity).</summary>
+    public float StickGain { get; set; } = 1f;
+
+    /// <summary>Flips the vertical part of the mouse and gamepad feeds (inverted look).</summary>
+    public bool InvertFeedY { get; set; }
+
+    /// <summary>Draw the stick only while a pointer or finger drags it; keys, mouse and pad move it unseen.</summary>
+    public bool DrawOnlyWhileDragged { get; set; }
+
     public Color BaseColor { get; set; } = new(1f, 1f, 1f, 0.25f);
 
     public Color HandleColor { get; set; } = new(1f, 1f, 1f, 0.6f);
@@ -133,20 +142,28 @@ public sealed class Joystick : Graphic, IPointerTarget
                     Held(input, Key.W, Key.UpArrow) - Held(input, Key.S, Key.DownArrow));
             }
 
+            var looked = Vector2.Zero;
             if ((Feed & JoystickFeed.MouseMotion) != 0 && input.CursorCaptured)
             {
-                v += input.MouseDelta * MouseGain;
+                looked += input.MouseDelta * MouseGain;
             }
 
             if ((Feed & JoystickFeed.LeftStick) != 0)
             {
-                v += input.LeftStick;
+                looked += input.LeftStick * StickGain;
             }
 
             if ((Feed & JoystickFeed.RightStick) != 0)
             {
-                v += input.RightStick;
+                looked += input.RightStick * StickGain;
             }
+
+            if (InvertFeedY)
+            {
+                looked.Y = -looked.Y;
+            }
+
+            v += looked;
 
             v = Restrict(v);
         }
@@ -156,6 +173,11 @@ public sealed class Joystick : Graphic, IPointerTarget
 
     internal override void Populate(UiDrawList list, in UiPlacement placement)
     {
+        if (DrawOnlyWhileDragged && draggedBy < 0)
+        {
+            return;
+        }
+
         var r = placement.Screen;
         float d = Math.Min(r.Width, r.Height);
         var baseRect = new Rect(r.Center.X - d * 0.5f, r.Center.Y - d * 0.5f, d, d);

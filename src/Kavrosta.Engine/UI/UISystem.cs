@@ -55,6 +55,9 @@ public sealed partial class UISystem : RuntimeModule
 
     public bool IsPointerOverUI(Vector2 screenPoint) => RaycastAt(screenPoint) != null;
 
+    /// <summary>Whether a press at <paramref name="screenPoint"/> would reach a button, slider or stick that takes it.</summary>
+    public bool IsPointerOverControl(Vector2 screenPoint) => TargetAt(screenPoint) != null;
+
     public override void Dispose()
     {
         (renderer as IDisposable)?.Dispose();

@@ -23,22 +23,15 @@ public class MainCamera : Behaviour
             portals[i].PrePortalRender();
         }
 
-        // The carriage itself needs none of this frame's pictures: sent first, it is drawn while the
-        // portals draw theirs, and only the screens and what is see-through wait for them.
-        if (camera != null && portals.Length > 0)
+        // The pictures are views the player's own depends on: the engine orders them (and sends what of
+        // the player's view needs none of them ahead), and they come out as plain renders would draw them.
+        using (Runtime.Graphics.BeginDependentViews(camera))
         {
-            camera.PrerenderPlainOpaque();
+            for (int i = 0; i < portals.Length; i++)
+            {
+                portals[i].Render();
+            }
         }
-
-        // The levels' own surfaces go out one after another without waiting; only the screens that
-        // show a deeper level wait for it, all together at the end.
-        Runtime.Graphics.BeginPictureBatch();
-        for (int i = 0; i < portals.Length; i++)
-        {
-            portals[i].Render();
-        }
-
-        Runtime.Graphics.EndPictureBatch();
 
         for (int i = 0; i < portals.Length; i++)
         {

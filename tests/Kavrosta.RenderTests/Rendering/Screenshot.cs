@@ -30,7 +30,7 @@ internal sealed class Screenshot
     public static Screenshot Take(string scene, int frames = 8)
     {
         string file = GameProcess.OutputPath(scene + ".png");
-        var (code, output) = GameProcess.Run("--scene", scene, "--frames", frames.ToString(), "--screenshot", file, "--seed", "1");
+        var (code, output) = GameProcess.Run("--scene", scene, "--frames", frames.ToString(), "--screenshot", file, "--seed", "1", "--verbose");
         Assert.True(code == 0, output);
         Assert.True(File.Exists(file), output);
         using var f = File.OpenRead(file);

@@ -15,7 +15,7 @@ public class WindowSmokeTests
     [Fact]
     public void Headless_RunsSixHundredFrames_AndExitsZero()
     {
-        var (code, output) = GameProcess.Run("--headless", "--frames", "600", "--scene", "test");
+        var (code, output) = GameProcess.Run("--headless", "--frames", "600", "--scene", "test", "--verbose");
         Assert.True(code == 0, output);
         Assert.Contains("Scene 'test' loaded", output);
     }

@@ -128,7 +128,7 @@ internal sealed class CarriageFixture : IDisposable
 
     public void Dispose() => Driver.Dispose();
 
-    private SceneObject Box(SceneObject parent, string name, Vector3 center, Vector3 size, Quaternion? rotation = null)
+    public SceneObject Box(SceneObject parent, string name, Vector3 center, Vector3 size, Quaternion? rotation = null)
     {
         var o = parent.CreateChild(name, center);
         if (rotation is { } r)

@@ -201,4 +201,27 @@ public sealed class CharacterCapsuleTests
         Assert.Equal(0f, free.Y, 2);
         Assert.Equal(0f, player.Velocity.Z, 2);
     }
+
+    /// <summary>
+    /// Wedged on a bench under a low shelf, closer than the skin to both, the capsule can still walk
+    /// off: what it touches blocks only motion into it.
+    /// </summary>
+    [Fact]
+    public void Move_WedgedBetweenBenchAndShelf_CanStillWalkOffTheBench()
+    {
+        using var carriage = new CarriageFixture();
+        float top = CarriageFixture.BenchHeight;
+        carriage.Box(carriage.Root, "Shelf", new Vector3(0f, top + 1.8f + 0.02f + 0.05f, 0f), new Vector3(2f, 0.1f, 1.2f));
+        var player = carriage.AddPlayer(new Vector3(0f, top - 0.08f, 0f));
+        carriage.Driver.Step();
+
+        for (int i = 0; i < 40; i++)
+        {
+            player.Move(new Vector3(0f, -Gravity, 0.05f));
+        }
+
+        var p = player.Transform.Position;
+        Assert.True(p.Z > 0.6f + player.Radius, $"still on the bench at {p}");
+        Assert.InRange(p.Y, -0.01f, 0.02f);
+    }
 }

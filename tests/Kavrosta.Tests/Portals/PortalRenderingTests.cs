@@ -52,10 +52,10 @@ public sealed class PortalRenderingTests
         Assert.True(Quaternion.Dot(f.PlayerCamera.Transform.Rotation, cam.Transform.Rotation) > 0.99999f);
         Assert.Same(f.A.viewTexture, cam.TargetTexture);
         Assert.Equal((1280, 720, 16), (f.A.viewTexture!.Width, f.A.viewTexture.Height, f.A.viewTexture.DepthBits));
-        // The player's plain surfaces sent ahead, the 5 levels' plain surfaces, the 5 levels' screens in
-        // the same order, the rest of the player's view; the portal camera never by itself.
+        // The player's plain surfaces sent ahead, the deepest level whole, the 4 levels over it each drawn
+        // on over the one before, the rest of the player's view; the portal camera never by itself.
         var parts = f.Device.Views.Select(v => (v.Camera == cam, v.Part)).ToArray();
-        var level = Enumerable.Repeat((true, PicturePart.Begun), 5).Concat(Enumerable.Repeat((true, PicturePart.Finished), 5));
+        var level = new[] { (true, PicturePart.Whole) }.Concat(Enumerable.Repeat((true, PicturePart.Continued), 4));
         Assert.Equal(new[] { (false, PicturePart.Whole) }.Concat(level).Append((false, PicturePart.Whole)), parts);
         Assert.Same(f.PlayerCamera, f.Device.Views[0].Camera);
         Assert.Same(f.PlayerCamera, f.Device.Views[^1].Camera);

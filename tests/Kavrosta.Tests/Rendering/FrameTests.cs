@@ -5,18 +5,6 @@ namespace Kavrosta.Tests.Rendering;
 
 public class FrameTests
 {
-    /// <summary>Sends the camera's plain opaque part ahead, then renders a picture camera, as the portal driver does.</summary>
-    private sealed class PrerendersThenRendersOther : Behaviour
-    {
-        public Camera? Other;
-
-        protected internal override void OnPreCull()
-        {
-            GetComponent<Camera>()!.PrerenderPlainOpaque();
-            Other?.Render();
-        }
-    }
-
     /// <summary>Renders another camera into a texture from its own pre-cull hook, as the portal driver does.</summary>
     private sealed class RendersOther : Behaviour
     {
@@ -229,53 +217,6 @@ public class FrameTests
 
         f.Driver.Step();
         Assert.Equal("picture", f.Device.DrawnMaterials[^1].Name);
-    }
-
-    [Fact]
-    public void PrerenderedView_SendsPlainOpaqueFirst_ThenTheRestOverIt_EachDrawOnce()
-    {
-        using var f = new RenderFixture();
-        var main = f.Camera("Main", Vector3.Zero);
-        var monitor = f.Camera("Monitor", new Vector3(0, 0, -20), main: false);
-        monitor.Enabled = false;
-        monitor.TargetTexture = new RenderTexture(32, 32);
-        main.SceneObject.AddComponent<PrerendersThenRendersOther>().Other = monitor;
-        var picture = new Material(Shaders.Unlit) { Name = "picture" };
-        picture.SetTexture("_MainTex", monitor.TargetTexture);
-        f.Box("Screen", new Vector3(0, 0, 4), picture);
-        f.Box("Wall", new Vector3(0, 0, 8), new Material(Shaders.Lit) { Name = "wall" });
-        f.Box("Floor", new Vector3(0, -1, 6), new Material(Shaders.Unlit) { Name = "floor" }, isStatic: true);
-        f.Box("Glass", new Vector3(0, 0, 3), new Material(Shaders.Unlit) { Name = "glass", Transparent = true });
-
-        f.Driver.Step();
-
-        var views = f.Device.Views.Select(v => (v.Camera.Name, v.Draws, v.Clear)).ToArray();
-        Assert.Equal(new[] { ("Main", 2, main.ClearFlags), ("Monitor", 4, monitor.ClearFlags), ("Main", 2, CameraClearFlags.Nothing) }, views);
-        var drawn = f.Device.DrawnMaterials.Select(m => m.Name).ToList();
-        Assert.Equal(new[] { "picture", "glass" }, drawn.Skip(6));
-        Assert.Equal(2, f.Graphics.Stats.ScreenViews);
-        // Each renderer is counted in the part that drew it: 4 in the main view, 4 in the monitor's.
-        Assert.Equal(8, f.Graphics.Stats.RenderersDrawn);
-
-        // The next frame starts whole again unless the hook sends a part ahead once more.
-        main.SceneObject.GetComponent<PrerendersThenRendersOther>()!.Enabled = false;
-        f.Driver.Step();
-        Assert.Equal(new[] { ("Main", 4, main.ClearFlags) }, f.Device.Views.Select(v => (v.Camera.Name, v.Draws, v.Clear)));
-    }
-
-    [Fact]
-    public void Prerender_OfATextureCameraOrOutsideAFrame_DoesNothing()
-    {
-        using var f = new RenderFixture();
-        var monitor = f.Camera("Monitor", Vector3.Zero, main: false);
-        monitor.TargetTexture = new RenderTexture(32, 32);
-        f.Box("Wall", new Vector3(0, 0, 8));
-        monitor.PrerenderPlainOpaque();
-        Assert.Empty(f.Device.Views);
-
-        monitor.SceneObject.AddComponent<PrerendersThenRendersOther>();
-        f.Driver.Step();
-        Assert.Equal(new[] { ("Monitor", 1, monitor.ClearFlags) }, f.Device.Views.Select(v => (v.Camera.Name, v.Draws, v.Clear)));
     }
 
     [Theory]

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Kavrosta.Engine;
+
+namespace Kavrosta.Content;
+
+/// <summary>
+/// The main menu: the carriage waiting at a dark platform, seen from the platform, with the menu on the
+/// right. "start" walks the camera to the carriage's open door, "exit" draws it back into the dark.
+/// </summary>
+internal static class MenuSceneBuilder
+{
+    public static readonly Vector3 CameraRest = new(5.6f, 1.62f, 2.2f);
+    public static readonly Vector3 CameraRestEuler = new(4f, -112f, 0f);
+    public static readonly Vector3 CameraDoor = new(2.4f, 1.6f, 0.05f);
+    public static readonly Vector3 CameraDoorEuler = new(2f, -90f, 0f);
+    public static readonly Vector3 CameraAway = new(6.6f, 3.2f, 7f);
+    public static readonly Vector3 CameraAwayEuler = new(-30f, -150f, 0f);
+
+    public readonly record struct Built(MenuManager Menu, Animator CameraAnimator, AudioSource Loop, MenuNavigator Nav,
+        Button Start, Button Options, Button Exit, SceneObject Main, SceneObject Quit, SettingsPanels.Built Settings);
+
+    public static Built Build(Scene scene)
+    {
+        var shell = ShellScenes.Common(scene);
+        MenuPlatform.Build(scene);
+
+        var camera = SceneKit.AddCamera(scene, "MenuCamera", CameraRest, CameraRestEuler);
+        camera.FieldOfView = 58f;
+        camera.FarClipPlane = 80f;
+        camera.SceneObject.AddComponent<AudioListener>();
+        var cameraAnimator = camera.SceneObject.AddComponent<Animator>();
+        cameraAnimator.Controller = ShellAnimations.MenuCamera(CameraRest, CameraRestEuler, CameraDoor, CameraDoorEuler, CameraAway, CameraAwayEuler);
+
+        var loopObject = scene.CreateObject("MenuLoop");
+        var loop = loopObject.AddComponent<AudioSource>();
+        loop.Clip = scene.Own(ShellSounds.MenuLoop());
+        loop.Loop = true;
+        loop.Volume = 0.55f;
+        loop.Bus = AudioBus.Music;
+        loopObject.SetActive(false);
+
+        var menu = shell.AddComponent<MenuManager>();
+        menu.menuCameraAnimator = cameraAnimator;
+        menu.loop = loop;
+        shell.AddComponent<WaitSkipper>().menu = menu;
+
+        var canvas = ShellUi.Canvas(scene, "MenuCanvas");
+        ShellUi.Label(scene, canvas, "Title", "splash.title", 120f, TextAnchor.MiddleRight, new Vector2(1f, 1f), new Vector2(900f, 170f), new Vector2(-120f, -90f), ShellUi.Accent);
+
+        var (main, nav, list) = ShellUi.MenuPanel(scene, canvas, "MainMenu", new Vector2(640f, 370f), new Vector2(560f, -140f), null, 40f);
+        var listRect = list.GetComponent<RectTransform>()!;
+        var start = ShellUi.Button(scene, listRect, nav, "Start", "menu.start", 0);
+        var options = ShellUi.Button(scene, listRect, nav, "Options", "menu.options", 1);
+        var exit = ShellUi.Button(scene, listRect, nav, "Exit", "menu.exit", 2);
+
+        var (quit, quitNav, quitList) = ShellUi.MenuPanel(scene, canvas, "QuitConfirm", new Vector2(760f, 420f), Vector2.Zero, "quit.question", 150f);
+        var quitRect = quitList.GetComponent<RectTransform>()!;
+        var yes = ShellUi.Button(scene, quitRect, quitNav, "Yes", "quit.yes", 0);
+        var no = ShellUi.Button(scene, quitRect, quitNav, "No", "quit.no", 1);
+        quit.SetActive(false);
+
+        SettingsPanels.Built settings = default;
+        void Show(SceneObject? panel)
+        {
+            main.SetActive(panel == null);
+            quit.SetActive(panel == quit);
+            settings.Settings.SetActive(panel == settings.Settings);
+            settings.Options.SetActive(false);
+            menu.panelOpen = panel != null;
+        }
+
+        settings = SettingsPanels.Build(scene, canvas, shell, () => Show(null));
+        // Closing the options page of the menu reopens the settings panel, still a panel over the menu.
+        start.OnClick += menu.WrappedStartGame;
+        options.OnClick += () => Show(settings.Settings);
+        exit.OnClick += () => Show(quit);
+        yes.OnClick += () =>
+        {
+            Show(null);
+            menu.WrappedExitGame();
+        };
+        no.OnClick += () => Show(null);
+        quitNav.back = () => Show(null);
+        return new Built(menu, cameraAnimator, loop, nav, start, options, exit, main, quit, settings);
+    }
+}

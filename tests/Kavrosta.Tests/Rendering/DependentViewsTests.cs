@@ -1,0 +1,197 @@
+using System.Numerics;
+using Kavrosta.Engine;
+
+namespace Kavrosta.Tests.Rendering;
+
+public class DependentViewsTests
+{
+    /// <summary>Notes each view's part and, at draw time, each draw's material name and colour.</summary>
+    private sealed class Recorder : IGraphicsDevice
+    {
+        private string view = "";
+
+        public List<string> Lines { get; } = new();
+
+        public void Attach(Log log)
+        {
+        }
+
+        public void BeginFrame(in FrameSetup frame) => Lines.Clear();
+
+        public void BeginView(in ViewSetup setup) => view = $"{setup.Camera.Name} {setup.Part} {setup.Clear}";
+
+        public void Draw(in DrawCommand draw) => Lines.Add($"{view}: {draw.Material.Name} {draw.Material.Color.R:0.#}{(draw.DepthOnly ? " depth" : "")}");
+
+        public void EndView()
+        {
+        }
+
+        public void EndFrame(in PostProcessSettings post)
+        {
+        }
+
+        public void ReleaseSceneResources()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    /// <summary>Renders the monitor a number of times inside a dependent-view scope, changing the picture material's colour before each.</summary>
+    private sealed class RendersPictures : Behaviour
+    {
+        public Camera? Monitor;
+        public Material? Picture;
+        public Camera? Viewer;
+        public int Pictures = 2;
+
+        protected internal override void OnPreCull()
+        {
+            using (Runtime.Graphics.BeginDependentViews(Viewer))
+            {
+                for (int i = 0; i < Pictures; i++)
+                {
+                    Picture!.Color = new Color(0.2f + 0.6f * i, 0, 0);
+                    Monitor!.Render();
+                }
+            }
+        }
+    }
+
+    private static (Recorder Recorder, HeadlessDriver Driver, Camera Main, RendersPictures Hook) World(bool inPlaceScreen = false)
+    {
+        var recorder = new Recorder();
+        var driver = new HeadlessDriver(configure: o => o.Set<IGraphicsDevice>(recorder));
+        var scene = driver.Scene;
+        Camera Cam(string name, Vector3 at)
+        {
+            var o = scene.CreateObject(name);
+            o.Transform.Position = at;
+            return o.AddComponent<Camera>();
+        }
+
+        var main = Cam("Main", new Vector3(0, 0, -30));
+        main.SceneObject.Tag = Graphics.MainCameraTag;
+        var monitor = Cam("Monitor", Vector3.Zero);
+        monitor.Enabled = false;
+        monitor.TargetTexture = new RenderTexture(32, 32);
+        var picture = new Material(inPlaceScreen ? Shaders.PortalScreen : Shaders.Unlit) { Name = "picture" };
+        picture.SetTexture("_MainTex", monitor.TargetTexture);
+        picture.SetInt("displayMask", 1);
+        void Box(string name, Vector3 at, Material m)
+        {
+            var o = scene.CreateObject(name);
+            o.Transform.Position = at;
+            o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(Vector3.One);
+            o.AddComponent<MeshRenderer>().SharedMaterial = m;
+        }
+
+        Box("Screen", new Vector3(0, 0, 4), picture);
+        Box("Wall", new Vector3(0, 0, 8), new Material(Shaders.Unlit) { Name = "wall", Color = Color.White });
+        Box("Glass", new Vector3(0, 0, 3), new Material(Shaders.Unlit) { Name = "glass", Transparent = true, Color = Color.White });
+        var hook = main.SceneObject.AddComponent<RendersPictures>();
+        hook.Monitor = monitor;
+        hook.Picture = picture;
+        hook.Viewer = main;
+        return (recorder, driver, main, hook);
+    }
+
+    [Fact]
+    public void Scope_SendsTheViewersPlainPartFirst_APictureOfNothingDrawnYetWhole_AndSplitsTheOnesThatShowIt_WithMaterialsAsTheyWere()
+    {
+        var (recorder, driver, _, hook) = World();
+        using var _driver = driver;
+        hook.Pictures = 3;
+
+        driver.Step();
+
+        Assert.Equal(new[]
+        {
+            "Main Whole SolidColor: wall 1",
+            "Monitor Whole SolidColor: wall 1",
+            "Monitor Whole SolidColor: picture 0.2",
+            "Monitor Whole SolidColor: glass 1",
+            "Monitor Begun SolidColor: wall 1",
+            "Monitor Begun SolidColor: wall 1",
+            "Monitor Finished Nothing: picture 0.8",
+            "Monitor Finished Nothing: glass 1",
+            "Monitor Finished Nothing: picture 1.4",
+            "Monitor Finished Nothing: glass 1",
+            "Main Whole Nothing: picture 1.4",
+            "Main Whole Nothing: glass 1",
+        }, recorder.Lines);
+
+        // Outside a scope the same renders are whole again.
+        hook.Enabled = false;
+        hook.Monitor!.Render();
+        Assert.All(recorder.Lines.Where(l => l.StartsWith("Monitor")), l => Assert.Contains("Monitor Whole", l));
+    }
+
+    [Fact]
+    public void Scope_DrawsAViewWhoseScreensShowThePictureInPlace_OnOverIt_ScreensFirstAndAsDepth()
+    {
+        var (recorder, driver, _, hook) = World(inPlaceScreen: true);
+        using var _driver = driver;
+        hook.Pictures = 3;
+
+        driver.Step();
+
+        Assert.Equal(new[]
+        {
+            "Main Whole SolidColor: wall 1",
+            "Monitor Whole SolidColor: wall 1",
+            "Monitor Whole SolidColor: picture 0.2",
+            "Monitor Whole SolidColor: glass 1",
+            "Monitor Continued SolidColor: picture 0.8 depth",
+            "Monitor Continued SolidColor: wall 1",
+            "Monitor Continued SolidColor: glass 1",
+            "Monitor Continued SolidColor: picture 1.4 depth",
+            "Monitor Continued SolidColor: wall 1",
+            "Monitor Continued SolidColor: glass 1",
+            "Main Whole Nothing: picture 1.4",
+            "Main Whole Nothing: glass 1",
+        }, recorder.Lines);
+
+        // A screen switched off shows no picture in place: that view is split again.
+        hook.Picture!.SetInt("displayMask", 0);
+        driver.Step();
+        Assert.Contains("Monitor Begun SolidColor: wall 1", recorder.Lines);
+    }
+
+    [Theory]
+    [InlineData("no picture rendered in it", 0, false)]
+    [InlineData("no viewer", 1, true)]
+    public void Scope_SplitsTheViewerOnlyWhenAPictureIsRenderedInIt(string why, int pictures, bool noViewer)
+    {
+        var (recorder, driver, _, hook) = World();
+        using var _driver = driver;
+        hook.Pictures = pictures;
+        if (noViewer)
+        {
+            hook.Viewer = null;
+        }
+
+        driver.Step();
+
+        // One whole view, cleared as the camera clears.
+        var main = recorder.Lines.Where(l => l.StartsWith("Main")).Select(l => l[..l.IndexOf(':')]).ToArray();
+        Assert.True(main.Length == 3 && main.All(l => l == "Main Whole SolidColor"), why);
+    }
+
+    [Fact]
+    public void Scope_OutsideAFrame_IsRefused_AndPicturesRenderWhole()
+    {
+        var (recorder, driver, main, hook) = World();
+        using var _driver = driver;
+        hook.Enabled = false;
+
+        using (driver.Runtime.Graphics.BeginDependentViews(main))
+        {
+            hook.Monitor!.Render();
+        }
+
+        Assert.Equal(new[] { "Monitor Whole SolidColor: wall 1", "Monitor Whole SolidColor: picture 1", "Monitor Whole SolidColor: glass 1" }, recorder.Lines);
+    }
+}
