@@ -14,7 +14,7 @@ public class EndingTests
     [Fact]
     public void TheNinthRightChoice_OpensTheLastDoorOnTheLight_AndWalkingUpToIt_EndsOnTheDummysHead()
     {
-        var sound = new RecordingAudioDevice();
+        var sound = new RecordingAudioDevice(keepHistory: true);
         using var f = new StationFixture(configure: o => o.Set<IAudioDevice>(sound));
         var player = f.Player.GetComponent<FPSController>()!;
         var camera = f.Scene.Find("Player/Main Camera")!.GetComponent<Camera>()!;

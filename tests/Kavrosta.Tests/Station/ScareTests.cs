@@ -13,7 +13,7 @@ namespace Kavrosta.Tests.Station;
 [Collection(SharedFlagsCollection.Name)]
 public sealed class ScareTests : IDisposable
 {
-    private readonly RecordingAudioDevice sound = new();
+    private readonly RecordingAudioDevice sound = new(keepHistory: true);
     private readonly StationFixture f;
     private readonly LightmapSwitcher lights;
     private readonly List<(float Time, string What)> events = new();
