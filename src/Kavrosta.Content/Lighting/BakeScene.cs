@@ -3,6 +3,9 @@ using Kavrosta.Engine;
 
 namespace Kavrosta.Content;
 
+// The game has a data asset of the same name; here the name means the engine's lightmap entry.
+using LightmapData = Kavrosta.Engine.LightmapData;
+
 /// <summary>The baker's working copy of a scene: atlas pages of surface texels, world triangles in a BVH, and surface colours.</summary>
 internal sealed class BakeScene
 {

@@ -2,6 +2,9 @@ using Kavrosta.Engine;
 
 namespace Kavrosta.Content;
 
+// The game has a data asset of the same name; here the name means the engine's lightmap entry.
+using LightmapData = Kavrosta.Engine.LightmapData;
+
 /// <summary>The lightmap set a bake produced (or read from the cache), one entry per page.</summary>
 public sealed class LightmapBakeResult
 {

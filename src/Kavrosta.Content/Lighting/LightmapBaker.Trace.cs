@@ -3,6 +3,9 @@ using Kavrosta.Engine;
 
 namespace Kavrosta.Content;
 
+// The game has a data asset of the same name; here the name means the engine's lightmap entry.
+using LightmapData = Kavrosta.Engine.LightmapData;
+
 public sealed partial class LightmapBaker
 {
     private const float SurfaceOffset = 0.01f;

@@ -5,6 +5,9 @@ using Kavrosta.Engine;
 
 namespace Kavrosta.Content;
 
+// The game has a data asset of the same name; here the name means the engine's lightmap entry.
+using LightmapData = Kavrosta.Engine.LightmapData;
+
 /// <summary>
 /// Bakes lightmaps for static geometry on the CPU: lays out UV2 (per mesh) and an atlas (per
 /// renderer, setting each renderer's lightmap index and scale-offset), then lights every texel with

@@ -4,6 +4,9 @@ using Kavrosta.Engine;
 
 namespace Kavrosta.Content;
 
+// The game has a data asset of the same name; here the name means the engine's lightmap entry.
+using LightmapData = Kavrosta.Engine.LightmapData;
+
 /// <summary>
 /// What the menu looks at: a dim underground platform and the carriage standing at it, lit windows and
 /// one open door, its number plate in Persian digits. Plain lit and glowing surfaces (no bake), so the

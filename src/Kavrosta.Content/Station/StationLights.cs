@@ -9,11 +9,39 @@ internal static class StationLights
 {
     public static readonly Color LampColour = new(1f, 0.95f, 0.86f);
 
-    /// <summary>How bright the lamps are in the dark state, against the bright one.</summary>
-    public const float DarkFactor = 0.12f;
+    /// <summary>How much light the dead strips still give in the dark state: the 0.05 glow they show.</summary>
+    public const float DarkFactor = 0.05f;
+
+    public static readonly Color EmergencyColour = new(1f, 0.32f, 0.12f);
+
+    /// <summary>
+    /// The few emergency lamps of the dark state: one high on each end wall, left of the door, and one
+    /// in the roof just ahead of the middle benches; the rest of the carriage falls into shadow.
+    /// </summary>
+    public static readonly Vector3[] EmergencyLamps =
+    {
+        new(-0.95f, Height - 0.1f, -HalfLength + 0.04f),
+        new(-0.95f, Height - 0.1f, HalfLength - 0.04f),
+        new(-0.8f, Height - 0.03f, 2.9f),
+    };
+
+    /// <summary>The bright state: every lamp strip and the gangway lamps.</summary>
+    public static BakeLight[] Bright() => Bake(1f);
+
+    /// <summary>The dark state: the strips down to a glow, the gangway lamps as dim, and the red emergency lamps.</summary>
+    public static BakeLight[] Dark()
+    {
+        var lights = new List<BakeLight>(Bake(DarkFactor));
+        for (int i = 0; i < EmergencyLamps.Length; i++)
+        {
+            lights.Add(BakeLight.Point(EmergencyLamps[i] - new Vector3(0f, 0.08f, 0f), EmergencyColour, i < 2 ? 0.55f : 0.4f, 5f));
+        }
+
+        return lights.ToArray();
+    }
 
     /// <param name="brightness">1 for the bright state, <see cref="DarkFactor"/> for the dark one.</param>
-    public static BakeLight[] Bake(float brightness)
+    private static BakeLight[] Bake(float brightness)
     {
         var lights = new List<BakeLight>();
         foreach (int side in new[] { -1, 1 })

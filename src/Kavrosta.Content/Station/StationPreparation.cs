@@ -3,6 +3,9 @@ using Kavrosta.Engine;
 
 namespace Kavrosta.Content;
 
+// The game has a data asset of the same name; here the name means the engine's lightmap entry.
+using LightmapData = Kavrosta.Engine.LightmapData;
+
 /// <summary>
 /// What the station's preparation hands to its build: materials, the shell pieces (their meshes already
 /// carrying lightmap UVs), the baked lightmap pages and, per shell piece, where its chart lies.
@@ -17,6 +20,16 @@ internal sealed class StationPrepared
 
     /// <summary>The same pages lit as the dark state lights them: the lamps down to a glow.</summary>
     public required LightmapData[] DarkLightmaps { get; init; }
+
+    /// <summary>Cubemaps for the two probes in each state.</summary>
+    public required Cubemap[] BrightProbes { get; init; }
+
+    public required Cubemap[] DarkProbes { get; init; }
+
+    /// <summary>How long each set took (baked or read from the cache).</summary>
+    public double BrightSeconds { get; init; }
+
+    public double DarkSeconds { get; init; }
 
     /// <summary>Per shell piece (same order as <see cref="Shell"/>): lightmap index (−1 for none) and scale-offset.</summary>
     public required (int Index, Vector4 ScaleOffset)[] Charts { get; init; }
@@ -42,7 +55,7 @@ internal static class StationPreparation
     public static readonly LightmapBakeSettings BakeSettings = new()
     {
         TexelsPerMetre = TexelsPerMetre,
-        AtlasSize = 1024,
+        AtlasSize = 512,
         BounceSamples = 16,
         StripSamples = 6,
         SkyColor = new Color(0.01f, 0.01f, 0.012f),
@@ -80,13 +93,16 @@ internal static class StationPreparation
         }
 
         var baker = new LightmapBaker(BakeSettings, cacheFolder, log);
-        var result = baker.Bake(renderers, StationLights.Bake(1f));
+        var result = baker.Bake(renderers, StationLights.Bright());
+        var brightProbes = BakeProbes(baker);
         progress?.Report(0.75f);
 
-        // The dark set: same charts (the baker keeps the layout of geometry it has seen), lamps dimmed.
+        // The dark set: same charts (the baker keeps the layout of geometry it has seen), the strips
+        // down to the glow the dark state leaves them, red emergency lamps, deep shadows between.
         var lampGlow = materials.Lamp.GetColor("_EmissiveColorMulti");
         materials.Lamp.SetColor("_EmissiveColorMulti", lampGlow * StationLights.DarkFactor);
-        var dark = baker.Bake(renderers, StationLights.Bake(StationLights.DarkFactor));
+        var dark = baker.Bake(renderers, StationLights.Dark());
+        var darkProbes = BakeProbes(baker);
         materials.Lamp.SetColor("_EmissiveColorMulti", lampGlow);
         var charts = new (int, Vector4)[shell.Count];
         Array.Fill(charts, (-1, new Vector4(1, 1, 0, 0)));
@@ -104,10 +120,23 @@ internal static class StationPreparation
             Shell = shell,
             Lightmaps = result.Lightmaps,
             DarkLightmaps = dark.Lightmaps,
+            BrightProbes = brightProbes,
+            DarkProbes = darkProbes,
+            BrightSeconds = result.Duration.TotalSeconds,
+            DarkSeconds = dark.Duration.TotalSeconds,
             Charts = charts,
             FromCache = result.FromCache && dark.FromCache,
         };
     }
+
+    /// <summary>Where the two reflection probes see from: the middle of the carriage, and the front gangway.</summary>
+    public static readonly Vector3[] ProbePositions = { new(0f, 1.5f, 0f), new(0f, 1.3f, 9.7f) };
+
+    public const int ProbeSize = 32;
+
+    // Cubemaps of the set just baked, seen from each probe (quick: one ray per texel, not cached).
+    private static Cubemap[] BakeProbes(LightmapBaker baker) =>
+        ProbePositions.Select(p => baker.BakeCubemap(p, ProbeSize)).ToArray();
 
     /// <summary>Thin steel and see-through pieces take no part in the bake.</summary>
     private static bool Baked(ShellPart part) => part.Baked && !part.Material.IsTransparent;

@@ -4,6 +4,9 @@ using static Kavrosta.Content.StationLayout;
 
 namespace Kavrosta.Content;
 
+// The game has a data asset of the same name; here the name means the engine's lightmap entry.
+using LightmapData = Kavrosta.Engine.LightmapData;
+
 /// <summary>
 /// The station scene "KavrostaPortalEnhancedStationFinal": the looping metro carriage with its doors,
 /// portals, props, tunnel, level manager and player, built as the editor would. The preparation step
@@ -69,12 +72,14 @@ public static class StationSceneBuilder
 
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
+        var lighting = StationLighting.Build(scene, m, prepared, level, doorA, doorB, rig);
         var shell = StationShell.Build(scene, rig);
 
         // The scares, the ending and the intro; the catalogue is bound after them, since designs name them.
         StationScares.Build(scene, prepared.Scares, rig);
         StationEnding.Build(scene, prepared.Scares, rig, doorA, doorB, m);
         StationIntro.Build(scene, rig);
+        StationScares.WireLighting(scene, lighting);
         var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
         LevelCatalogueBinder.Apply(catalogue, level, scene);
 
@@ -91,6 +96,7 @@ public static class StationSceneBuilder
             Tunnel = tunnel,
             Materials = m,
             LightmapsFromCache = prepared.FromCache,
+            Lighting = lighting,
             DarkLightmaps = prepared.DarkLightmaps,
             Shell = shell,
         };
@@ -203,6 +209,9 @@ public sealed class StationScene
 
     /// <summary>Ends the intro before its first frame: the player's view and controls from the start.</summary>
     public void SkipIntro() => StationIntro.Skip(Scene);
+
+    /// <summary>The station's lighting switcher (bright and dark states, blinks, flicker).</summary>
+    public LightmapSwitcher Lighting { get; init; } = null!;
 
     /// <summary>The pause menu, settings and options of the station.</summary>
     internal StationShell.Built Shell { get; init; }

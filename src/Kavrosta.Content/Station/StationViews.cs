@@ -4,6 +4,9 @@ using static Kavrosta.Content.StationLayout;
 
 namespace Kavrosta.Content;
 
+// The game has a data asset of the same name; here the name means the engine's lightmap entry.
+using LightmapData = Kavrosta.Engine.LightmapData;
+
 /// <summary>
 /// Developer views of the station for screenshots and eyeballing: the same scene with the player placed
 /// at a door, and that door already open, so the portal view through it can be looked at without
@@ -55,12 +58,7 @@ public static class StationViews
 
             if (dark)
             {
-                // What the lighting's dark state would show: the dark set and the lamps down to a glow.
-                var graphics = scene.Runtime.Graphics;
-                graphics.LightmapSettings.Lightmaps = station.DarkLightmaps;
-                graphics.AmbientColor *= StationLights.DarkFactor * 2f;
-                graphics.LightColor *= StationLights.DarkFactor;
-                station.Materials.Lamp.SetColor("_EmissiveColorMulti", new Color(0.25f, 0.25f, 0.25f));
+                station.Lighting.SceneObject.AddComponent<DarkOnStart>().switcher = station.Lighting;
             }
 
             if (openA)

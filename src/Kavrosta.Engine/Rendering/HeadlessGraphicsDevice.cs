@@ -24,6 +24,9 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public bool RecordMaterials { get; set; }
 
+    /// <summary>The reflection cubemap of each draw in <see cref="DrawnMaterials"/>, in the same order.</summary>
+    public List<Texture?> DrawnReflections { get; } = new();
+
     public void Attach(Log log)
     {
     }
@@ -32,6 +35,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
         views.Clear();
         DrawnMaterials.Clear();
+        DrawnReflections.Clear();
         FramesBegun++;
         LastFrame = frame;
     }
@@ -63,6 +67,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         if (RecordMaterials)
         {
             DrawnMaterials.Add(draw.Material);
+            DrawnReflections.Add(draw.Reflection);
         }
     }
 

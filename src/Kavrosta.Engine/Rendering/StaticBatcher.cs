@@ -5,7 +5,7 @@ namespace Kavrosta.Engine;
 /// <summary>Merges a scene's static renderers into chunks by material, lightmap, layer and cube of space.</summary>
 internal static class StaticBatcher
 {
-    private readonly record struct GroupKey(Material Material, int LightmapIndex, int Layer, int X, int Y, int Z);
+    private readonly record struct GroupKey(Material Material, int LightmapIndex, int Layer, int X, int Y, int Z, ReflectionProbe? Probe);
 
     /// <summary>Whether a merged slot still looks as it did when merged (same material, pose, mesh, layer, lightmap).</summary>
     public static bool MemberValid(Renderer r, int slot)
@@ -27,6 +27,7 @@ internal static class StaticBatcher
         var groups = new Dictionary<GroupKey, List<(Renderer R, int Slot)>>();
         float size = scene.StaticChunkSize > 0f && float.IsFinite(scene.StaticChunkSize) ? scene.StaticChunkSize : Graphics.DefaultChunkSize;
         var found = new List<MeshRenderer>();
+        var probes = scene.Runtime.Graphics.ReflectionProbes;
         foreach (var o in scene.AllObjects)
         {
             found.Clear();
@@ -45,6 +46,8 @@ internal static class StaticBatcher
                 }
 
                 var (cx, cy, cz) = Cell(r.Bounds.Center, size);
+                // Members share a chunk only with those that reflect the same probe, the one each would use alone.
+                var probe = SmallestProbe(probes, r.Bounds.Center);
                 int slots = Math.Min(r.MaterialCount, mesh.SubMeshCount);
                 for (int s = 0; s < slots; s++)
                 {
@@ -54,7 +57,7 @@ internal static class StaticBatcher
                         continue;
                     }
 
-                    var key = new GroupKey(m, r.LightmapIndex, o.Layer, cx, cy, cz);
+                    var key = new GroupKey(m, r.LightmapIndex, o.Layer, cx, cy, cz, probe);
                     if (!groups.TryGetValue(key, out var list))
                     {
                         groups[key] = list = new List<(Renderer, int)>();
@@ -65,7 +68,6 @@ internal static class StaticBatcher
             }
         }
 
-        var probes = scene.Runtime.Graphics.ReflectionProbes;
         foreach (var (key, members) in groups)
         {
             // A chunk of one saves nothing: leave it to draw itself.
@@ -76,7 +78,7 @@ internal static class StaticBatcher
 
             SortAlongLongestAxis(members);
             var chunk = Merge(key, members);
-            chunk.Probe = SmallestProbe(probes, chunk.Bounds.Center);
+            chunk.Probe = key.Probe;
             chunks.Add(chunk);
             foreach (var (r, slot) in members)
             {

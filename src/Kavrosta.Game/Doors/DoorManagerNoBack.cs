@@ -22,7 +22,12 @@ public abstract class DoorManagerNoBack : Behaviour
             return;
         }
 
-        // Dark lights come back here once the station's lighting can go dark.
+        var switcher = levelManager != null ? levelManager.lightmapSwitcher : null;
+        if (switcher != null && switcher.IsDark && !Data.isExitForLightSwitch)
+        {
+            switcher.TriggerBlinkTransition();
+        }
+
         Door!.CloseDoor();
     }
 

@@ -37,6 +37,9 @@ public class LevelManager : Behaviour
     internal int totalLevelsPlayed;
     internal Level? activeLevel;
 
+    /// <summary>Optional: without it designs apply at once and the lights are never touched.</summary>
+    public LightmapSwitcher? lightmapSwitcher;
+
     // References
     public SceneObject?[] wagonNumHolders = Array.Empty<SceneObject?>();
     public Material[] wagonNumMaterials = Array.Empty<Material>();
@@ -219,8 +222,19 @@ public class LevelManager : Behaviour
 
     internal void ApplyLevel(Level level)
     {
-        // No lighting hand-over yet: every design applies at once.
-        ApplyPropsImmediately(level);
+        if (lightmapSwitcher != null && lightmapSwitcher.IsDark)
+        {
+            lightmapSwitcher.TriggerBlinkTransition();
+        }
+
+        if (level.triggerBlinkOnLoad && lightmapSwitcher != null)
+        {
+            StartSequence(WaitForBlinkThenApplyProps(level));
+        }
+        else
+        {
+            ApplyPropsImmediately(level);
+        }
 
         Log.Info($"Applied Level {level.levelNumber} Design.");
     }
@@ -257,6 +271,21 @@ public class LevelManager : Behaviour
         Hardness.Hard => hardWeight,
         _ => 0,
     };
+
+    /// <summary>
+    /// The design's props change in the frame the screen is wholly black, at the end of the last
+    /// closing, so the player never sees them pop in (after the blink the screen is clear again).
+    /// </summary>
+    private IEnumerator<Wait> WaitForBlinkThenApplyProps(Level level)
+    {
+        lightmapSwitcher!.TriggerBlinkTransition();
+        while (lightmapSwitcher.IsBlinking && !lightmapSwitcher.IsOpeningLastBlink)
+        {
+            yield return Wait.Frame;
+        }
+
+        ApplyPropsImmediately(level);
+    }
 
     private IEnumerator<Wait> WinVictory()
     {

@@ -144,6 +144,35 @@ public class FrameTests
     }
 
     [Fact]
+    public void StaticRenderers_ShareAChunkOnlyWithThoseThatReflectTheSameProbe()
+    {
+        using var f = new RenderFixture();
+        f.Camera("Main", Vector3.Zero);
+        f.Device.RecordMaterials = true;
+        var glossy = new Material(Shaders.Lit) { Name = "steel" };
+        glossy.SetFloat("_Glossiness", 0.5f);
+        var cubes = new[] { new Cubemap(2) { Name = "left" }, new Cubemap(2) { Name = "right" } };
+        for (int i = 0; i < 2; i++)
+        {
+            var probe = f.Driver.Scene.CreateObject("Probe" + i).AddComponent<ReflectionProbe>();
+            probe.Transform.Position = new Vector3(i == 0 ? -2 : 2, 1, 5);
+            probe.Size = new Vector3(4, 4, 4);
+            probe.Mode = ReflectionProbeMode.Custom;
+            probe.CustomCubemap = cubes[i];
+        }
+
+        // One cell of space, two boxes in each probe: their centres choose, not the chunk's.
+        foreach (float x in new[] { -3f, -1f, 1f, 3f })
+        {
+            f.Box("Box" + x, new Vector3(x, 1, 5), glossy, isStatic: true);
+        }
+
+        f.Driver.Step();
+        Assert.Equal(2, f.Graphics.StaticChunkCount);
+        Assert.Equal(new Texture?[] { cubes[0], cubes[1] }, f.Device.DrawnReflections.OrderBy(c => c?.Name));
+    }
+
+    [Fact]
     public void StaticChunk_DrawsOnlyMembersInView_ButCarriesShortCulledStretches()
     {
         using var f = new RenderFixture();
