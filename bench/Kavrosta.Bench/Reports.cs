@@ -26,5 +26,6 @@ public static class Reports
     {
         Add("render", RenderReport.Run);
         Add("station-frames", StationFramesReport.Run);
+        Add("scare-frames", ScareFramesReport.Run);
     }
 }

@@ -21,8 +21,9 @@ public static class StationFramesReport
     private const int Settle = 4;
     private const int FullRecursion = 5;
 
-    // The station views, the door's portal straight ahead first; looked up so the report also runs on builds without them.
-    private static readonly string[] StationNames = { "station-front", "KavrostaPortalEnhancedStationFinal" };
+    // The station views, the door's portal straight ahead first, then the spawn point without the intro;
+    // looked up so the report also runs on builds without them.
+    private static readonly string[] StationNames = { "station-front", "station-play" };
 
     public static void Run(string[] args)
     {

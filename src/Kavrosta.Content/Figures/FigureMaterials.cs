@@ -13,11 +13,12 @@ public static class FigureMaterials
         return m;
     }
 
-    /// <summary>Grey, bloodless skin.</summary>
+    /// <summary>Pale, bloodless skin with a faint glow of its own: half-seen even with the lights out.</summary>
     public static Material Coto()
     {
-        var m = new Material(Shaders.Lit) { Name = "Coto skin", Color = new Color(0.36f, 0.34f, 0.33f) };
-        m.SetFloat("_Glossiness", 0.25f);
+        var m = new Material(Shaders.Lit) { Name = "Coto skin", Color = new Color(0.62f, 0.6f, 0.58f) };
+        m.SetFloat("_Glossiness", 0.3f);
+        m.SetColor("_EmissionColor", new Color(0.05f, 0.052f, 0.06f));
         return m;
     }
 

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Kavrosta.Content;
+using Kavrosta.Engine;
+using Kavrosta.Tests.StationLoop;
+
+namespace Kavrosta.Tests.Station;
+
+/// <summary>While a scare or the ending plays, the frames allocate nothing: figures, animators, sequences and the dark lighting included.</summary>
+[Collection(SharedFlagsCollection.Name)]
+public class ScareFrameTests
+{
+    [Theory]
+    [InlineData(StationScares.BoogyPath)]
+    [InlineData(StationScares.CotosPath)]
+    public void SteadyFrames_WhileTheFiguresAreOut_AllocateNothing(string scare)
+    {
+        using var f = new StationFixture();
+        f.Player.Transform.Position = new Vector3(0f, 0f, -0.5f);
+        f.Driver.Step(2);
+        f.Scene.Find(scare)!.SetActive(true);
+        f.Driver.StepSeconds(6.5f);
+        Assert.Contains(f.Scene.Find(scare)!.GetComponentsInChildren<Animator>(), a => a.SceneObject.ActiveSelf && a.IsActiveAndEnabled);
+
+        // Looking about, so the figures come in and out of view.
+        f.Driver.Runtime.Input.CursorLocked = true;
+        f.Driver.BeforeFrame = frame => f.Device.MoveMouse(new Vector2(frame % 120 < 60 ? 6f : -6f, 0f));
+        f.Driver.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Driver.Step(180);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void SteadyFrames_WhileTheViewRestsOnTheDummy_AllocateNothing()
+    {
+        using var f = new StationFixture();
+        f.Level.defaultLevel = f.Level.finalLevel;
+        f.Player.Transform.Position = ScareViews.LastDoorPose.Feet;
+        var player = f.Player.GetComponent<FPSController>()!;
+        f.Driver.StepSeconds(4.5f);
+        Assert.True(player.disabled);
+
+        // The hold on the head, the zoom out and the hand-back.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Driver.StepSeconds(2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.False(player.disabled);
+    }
+}
