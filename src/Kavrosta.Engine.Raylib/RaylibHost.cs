@@ -7,7 +7,7 @@ namespace Kavrosta.Engine.Raylib;
 /// The desktop window: opens it, runs the runtime's frames inside raylib's drawing bracket, handles
 /// fullscreen on F11 and closes cleanly. Escape is not an exit key: the game decides what Escape does.
 /// </summary>
-public sealed class RaylibHost
+public sealed partial class RaylibHost
 {
     private readonly Runtime runtime;
     private readonly HostOptions options;
@@ -24,8 +24,15 @@ public sealed class RaylibHost
     /// <summary>Raised after each frame's drawing, inside the drawing bracket (screenshots, overlays).</summary>
     public event Action? AfterFrameDrawn;
 
+    /// <summary>Opens the window and runs until it closes; returns the process exit code (<see cref="ExitCodes"/>).</summary>
     public int Run()
     {
+        int refused = CheckBeforeOpening(out var display);
+        if (refused != ExitCodes.Ok)
+        {
+            return refused;
+        }
+
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialiasing)
@@ -40,10 +47,17 @@ public sealed class RaylibHost
 
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
+        display?.Dispose();
         if (!Rl.IsWindowReady())
         {
             runtime.Log.Error("Could not open a window (is a display available? try --headless)");
-            return 2;
+            return ExitCodes.Unavailable;
+        }
+
+        if (!FitsTheDriver())
+        {
+            Rl.CloseWindow();
+            return ExitCodes.Usage;
         }
 
         Rl.SetExitKey(KeyboardKey.Null);
@@ -56,18 +70,17 @@ public sealed class RaylibHost
         try
         {
             WindowOpened?.Invoke();
-            Loop();
+            return Loop() ? ExitCodes.Ok : ExitCodes.CannotCreate;
         }
         finally
         {
             runtime.Scenes.UnloadAll();
             Rl.CloseWindow();
         }
-
-        return 0;
     }
 
-    private void Loop()
+    /// <summary>Runs the frames; false when the screenshot asked for could not be written.</summary>
+    private bool Loop()
     {
         int frames = 0;
         int appliedFps = int.MinValue;
@@ -114,17 +127,22 @@ public sealed class RaylibHost
             AfterFrameDrawn?.Invoke();
             frames++;
             bool last = options.FrameLimit > 0 && frames >= options.FrameLimit;
-            if (last && options.ScreenshotPath != null)
+            bool saved = !last || options.ScreenshotPath == null || SaveScreenshot(options.ScreenshotPath);
+            Rl.EndDrawing();
+            if (frames == 1)
             {
-                SaveScreenshot(options.ScreenshotPath);
+                // Launch to the first picture on screen, for the start-up benchmark.
+                double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+                runtime.Log.Info($"First frame drawn {seconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} s after launch");
             }
 
-            Rl.EndDrawing();
             if (last)
             {
-                break;
+                return saved;
             }
         }
+
+        return true;
     }
 
     /// <summary>Leaves the current mode for the wanted one; raylib toggles each mode on and off on its own.</summary>
@@ -151,22 +169,27 @@ public sealed class RaylibHost
         return to;
     }
 
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
         try
         {
-            string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             if (!Rl.ExportImage(image, full))
             {
                 runtime.Log.Error($"Could not write screenshot {full}");
+                return false;
             }
-            else
-            {
-                runtime.Log.Info($"Screenshot saved to {full}");
-            }
+
+            runtime.Log.Info($"Screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Could not write screenshot {full}: {e.Message}");
+            return false;
         }
         finally
         {

@@ -142,6 +142,14 @@ internal sealed class CommandLine
         return c;
     }
 
+    /// <summary>Reports a bad argument in the one form every such error has, and gives the usage exit code.</summary>
+    public static int Refuse(string error)
+    {
+        Console.Error.WriteLine($"Kavrosta: {error}");
+        Console.Error.WriteLine("Run with --help for the options.");
+        return Engine.ExitCodes.Usage;
+    }
+
     private string? Value(IReadOnlyList<string> args, ref int i)
     {
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))

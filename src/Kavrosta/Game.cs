@@ -29,10 +29,24 @@ internal static class Game
         string? scene = cl.Scene == null ? runtime.Scenes.Definitions.First().Name : GameScenes.Resolve(runtime.Scenes, cl.Scene);
         if (scene == null)
         {
-            runtime.Log.Error($"No scene called '{cl.Scene}'. Known: {string.Join(", ", runtime.Scenes.Definitions.Select(d => d.Name))}");
-            return 64;
+            return CommandLine.Refuse($"no scene called '{cl.Scene}' (known: {string.Join(", ", runtime.Scenes.Definitions.Select(d => d.Name))})");
         }
 
+        try
+        {
+            // Checked before any window, load or bake, so a broken edit is reported in seconds.
+            GameScenes.CheckContent(runtime);
+            return Run(cl, runtime, scene);
+        }
+        catch (LevelCatalogueException e)
+        {
+            runtime.Log.Error(e.Message);
+            return ExitCodes.DataError;
+        }
+    }
+
+    private static int Run(CommandLine cl, Runtime runtime, string scene)
+    {
         runtime.Log.Info($"Kavrosta starting (seed {runtime.Random.Seed}, {(cl.Headless ? "headless" : "window")})");
         if (cl.Headless)
         {
@@ -43,7 +57,7 @@ internal static class Game
                 runtime.Frame(1f / 60f);
             }
 
-            return 0;
+            return ExitCodes.Ok;
         }
 
         var host = new RaylibHost(runtime, new HostOptions

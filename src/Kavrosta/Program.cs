@@ -15,9 +15,7 @@ if (cl.Help)
 
 if (cl.Error != null)
 {
-    Console.Error.WriteLine($"Kavrosta: {cl.Error}");
-    Console.Error.WriteLine("Run with --help for the options.");
-    return 64;
+    return CommandLine.Refuse(cl.Error);
 }
 
 return Game.Run(cl);

@@ -10,10 +10,36 @@ internal static class GameProcess
     public static (int ExitCode, string Output) Run(params string[] args) => RunWith(null, args);
 
     /// <summary>Runs the game with extra environment variables.</summary>
-    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunDll(GameDll, environment, args);
+
+    /// <summary>
+    /// Copies the game to <paramref name="folder"/> (its content editable there) and runs the copy.
+    /// The copy is left for the caller to inspect and delete.
+    /// </summary>
+    public static void CopyGameTo(string folder)
+    {
+        string from = AppContext.BaseDirectory;
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(from, file);
+            string name = Path.GetFileName(file);
+            bool game = !relative.StartsWith("screenshots", StringComparison.Ordinal)
+                && !name.StartsWith("Kavrosta.RenderTests", StringComparison.Ordinal)
+                && !name.StartsWith("xunit", StringComparison.Ordinal) && !name.StartsWith("Microsoft.", StringComparison.Ordinal);
+            if (game)
+            {
+                string to = Path.Combine(folder, relative);
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+        }
+    }
+
+    public static (int ExitCode, string Output) RunDll(string dll, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(GameDll);
+        info.ArgumentList.Add(dll);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

@@ -5,24 +5,53 @@ namespace Kavrosta.Content;
 /// <summary>Turns catalogue entries into the level manager's records by finding each prop in the built scene.</summary>
 public static class LevelCatalogueBinder
 {
-    public static LevelManager.Level Bind(LevelDesign design, Scene scene) => new()
+    /// <summary>The design with its props found; throws <see cref="LevelCatalogueException"/> naming every path that is not there.</summary>
+    public static LevelManager.Level Bind(LevelDesign design, Scene scene)
+    {
+        var missing = new List<string>();
+        var level = Bind(design, scene, missing);
+        return missing.Count == 0 ? level : throw new LevelCatalogueException(missing);
+    }
+
+    /// <summary>Fills the manager's default, final and catalogue designs, or reports every missing prop at once.</summary>
+    public static void Apply(LevelCatalogue catalogue, LevelManager manager, Scene scene)
+    {
+        var missing = new List<string>();
+        var def = Bind(catalogue.Default, scene, missing);
+        var fin = Bind(catalogue.Final, scene, missing);
+        var levels = catalogue.Levels.Select(d => Bind(d, scene, missing)).ToArray();
+        if (missing.Count > 0)
+        {
+            throw new LevelCatalogueException(missing);
+        }
+
+        manager.defaultLevel = def;
+        manager.finalLevel = fin;
+        manager.levels = levels;
+    }
+
+    private static LevelManager.Level Bind(LevelDesign design, Scene scene, List<string> missing) => new()
     {
         levelNumber = design.LevelNumber,
         hardness = design.Hardness,
         correctDoor = design.CorrectDoor,
         triggerBlinkOnLoad = design.TriggerBlinkOnLoad,
-        propsToActivate = Resolve(design, design.Activate, scene),
-        propsToDeactivate = Resolve(design, design.Deactivate, scene),
+        propsToActivate = Resolve(design, design.Activate, scene, missing),
+        propsToDeactivate = Resolve(design, design.Deactivate, scene, missing),
     };
 
-    /// <summary>Fills the manager's default, final and catalogue designs.</summary>
-    public static void Apply(LevelCatalogue catalogue, LevelManager manager, Scene scene)
+    private static SceneObject?[] Resolve(LevelDesign design, IReadOnlyList<string> paths, Scene scene, List<string> missing)
     {
-        manager.defaultLevel = Bind(catalogue.Default, scene);
-        manager.finalLevel = Bind(catalogue.Final, scene);
-        manager.levels = catalogue.Levels.Select(d => Bind(d, scene)).ToArray();
-    }
+        var found = new SceneObject?[paths.Count];
+        for (int i = 0; i < paths.Count; i++)
+        {
+            found[i] = scene.Find(paths[i]);
+            if (found[i] == null)
+            {
+                missing.Add($"{design.Key}: no object at \"{paths[i]}\" in scene '{scene.Name}'.");
+            }
+        }
 
-    private static SceneObject?[] Resolve(LevelDesign design, IReadOnlyList<string> paths, Scene scene) =>
-        paths.Select(p => scene.Find(p) ?? throw new LevelCatalogueException($"{design.Key}: no object at \"{p}\" in scene '{scene.Name}'.")).ToArray<SceneObject?>();
+        return found;
+    }
 }

@@ -26,6 +26,7 @@ public static class GameScenes
         ["loader"] = ShellScenes.Loader,
         ["ui"] = UiTestScene,
         ["player"] = PlayerTestScene,
+        ["kit"] = KitRoomSceneBuilder.Name,
     };
 
     /// <summary>Build indices from here on are developer views and checks, not the player's scenes.</summary>
@@ -51,6 +52,8 @@ public static class GameScenes
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
         ScareViews.Register(scenes);
+        ThreatViews.Register(scenes);
+        KitViews.Register(scenes);
         ShellViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
@@ -60,7 +63,14 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(104, PortalRecursionScene, (scene, _) => PortalTestSceneBuilder.BuildRecursion(scene)));
         scenes.Register(new SceneDefinition(105, PlayerTestScene, (scene, _) => PlayerTestSceneBuilder.Build(scene)));
         scenes.Register(Figures.FigureLineupScene.Definition());
+        scenes.Register(KitRoomSceneBuilder.Definition());
     }
+
+    /// <summary>
+    /// Checks the content files a run may need (the level catalogue) and throws
+    /// <see cref="LevelCatalogueException"/> listing every problem. Quick: run it before any long work.
+    /// </summary>
+    public static void CheckContent(Runtime runtime) => LevelCatalogueLoader.LoadFile(StationSceneBuilder.CataloguePath(runtime));
 
     /// <summary>Resolves a --scene argument: an alias, a registered name or a build index.</summary>
     public static string? Resolve(SceneManager scenes, string value)

@@ -58,9 +58,17 @@ internal static class MenuPlatform
         Carriage(scene, root, body, stripe, dark, window, doorway, door);
 
         var graphics = scene.Runtime.Graphics;
-        graphics.AmbientColor = new Color(0.16f, 0.17f, 0.2f);
-        graphics.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.2f));
-        graphics.LightColor = new Color(0.55f, 0.56f, 0.6f);
+        graphics.AmbientColor = new Color(0.09f, 0.1f, 0.12f);
+        graphics.LightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
+        graphics.LightColor = new Color(0.5f, 0.5f, 0.52f);
+
+        // A dark edge and a little grain: the platform seen through tired eyes.
+        var post = scene.CreateObject("Mood", root).AddComponent<PostProcessVolume>();
+        post.Vignette.Enabled = true;
+        post.Vignette.Intensity = 0.5f;
+        post.Vignette.Smoothness = 0.45f;
+        post.Grain.Enabled = true;
+        post.Grain.Intensity = 0.18f;
         graphics.LightmapSettings.Lightmaps = Array.Empty<LightmapData>();
     }
 
@@ -74,8 +82,25 @@ internal static class MenuPlatform
         Box(scene, car, "Stripe", new Vector3(0.01f, 0.14f, CarLength), new Vector3(side, 0.55f, 0f), stripe);
         foreach (float z in new[] { -8.3f, -5.4f, 5.4f, 8.3f })
         {
-            Box(scene, car, "Window", new Vector3(0.02f, 0.95f, 2.1f), new Vector3(side, 1.75f, z), window).ShadowCastingMode = ShadowCastingMode.Off;
+            Box(scene, car, "WindowFrame", new Vector3(0.02f, 1.1f, 2.26f), new Vector3(side, 1.75f, z), dark);
+            Box(scene, car, "Window", new Vector3(0.02f, 0.95f, 2.1f), new Vector3(side + 0.015f, 1.75f, z), window).ShadowCastingMode = ShadowCastingMode.Off;
         }
+
+        // Someone standing in the far window, against its light.
+        var figure = SceneKit.AddMesh(scene, "Passenger", MeshBuilder.Capsule(0.2f, 1.1f, 12, 6), SceneKit.Unlit(new Color(0.02f, 0.02f, 0.025f), "Silhouette"), new Vector3(side + 0.04f, 1.62f, 5.1f), car);
+        figure.Transform.LocalScale = new Vector3(0.15f, 1f, 1f);
+        var head = SceneKit.AddMesh(scene, "PassengerHead", MeshBuilder.Sphere(0.13f, 12, 6), figure.SharedMaterial!, new Vector3(side + 0.04f, 2.1f, 5.1f), car);
+        head.Transform.LocalScale = new Vector3(0.15f, 1f, 1f);
+
+        // The carriage's end toward the camera: its face, two headlamps and the route sign.
+        float end = CarLength * 0.5f;
+        Box(scene, car, "EndFace", new Vector3(CarHalfWidth * 2f - 0.1f, 2.6f, 0.1f), new Vector3(0f, 1.2f, -end - 0.05f), dark);
+        foreach (float x in new[] { -0.95f, 0.95f })
+        {
+            Box(scene, car, "Headlamp", new Vector3(0.3f, 0.16f, 0.04f), new Vector3(x, 0.35f, -end - 0.11f), SceneKit.Unlit(new Color(1f, 0.96f, 0.86f), "Headlamp")).ShadowCastingMode = ShadowCastingMode.Off;
+        }
+
+        Box(scene, car, "EndWindow", new Vector3(1.8f, 0.8f, 0.04f), new Vector3(0f, 1.75f, -end - 0.11f), window).ShadowCastingMode = ShadowCastingMode.Off;
 
         foreach (float z in new[] { -2.9f, 2.9f })
         {

@@ -9,12 +9,12 @@ namespace Kavrosta.Content;
 /// </summary>
 internal static class MenuSceneBuilder
 {
-    public static readonly Vector3 CameraRest = new(5.6f, 1.62f, 2.2f);
-    public static readonly Vector3 CameraRestEuler = new(4f, -112f, 0f);
-    public static readonly Vector3 CameraDoor = new(2.4f, 1.6f, 0.05f);
+    public static readonly Vector3 CameraRest = new(4.6f, 1.7f, -14.5f);
+    public static readonly Vector3 CameraRestEuler = new(3f, -22f, 0f);
+    public static readonly Vector3 CameraDoor = new(2.4f, 1.6f, -0.05f);
     public static readonly Vector3 CameraDoorEuler = new(2f, -90f, 0f);
-    public static readonly Vector3 CameraAway = new(6.6f, 3.2f, 7f);
-    public static readonly Vector3 CameraAwayEuler = new(-30f, -150f, 0f);
+    public static readonly Vector3 CameraAway = new(5.8f, 3.4f, -19.5f);
+    public static readonly Vector3 CameraAwayEuler = new(-28f, -5f, 0f);
 
     public readonly record struct Built(MenuManager Menu, Animator CameraAnimator, AudioSource Loop, MenuNavigator Nav,
         Button Start, Button Options, Button Exit, SceneObject Main, SceneObject Quit, SettingsPanels.Built Settings);

@@ -97,6 +97,6 @@ internal static class OptionsPage
         picture.marks = marks;
         picture.levels = levels;
         ShellUi.Label(scene, panel.GetComponent<RectTransform>()!, "BrightnessHint", "options.brightnessHint", 26f, TextAnchor.MiddleRight, new Vector2(0.5f, 1f),
-            new Vector2(ColumnWidth - 460f, 110f), new Vector2((Width - ColumnWidth) * 0.5f + 20f + 230f - 20f, y), ShellUi.Dim).Wrap = true;
+            new Vector2(ColumnWidth - 480f, 110f), new Vector2((Width - ColumnWidth) * 0.5f + 230f - 60f, y), ShellUi.Dim).Wrap = true;
     }
 }

@@ -14,6 +14,10 @@ public static class ShellViews
     public const string Pause = "station-pause";
     public const string Settings = "station-settings";
     public const string Options = "station-options";
+    public const string LoaderReady = "shell-loader-ready";
+
+    /// <summary>What the ready loader view loads: nothing to prepare, so the prompt shows at once.</summary>
+    public const string LoaderTarget = "shell-loader-target";
 
     public static void Register(SceneManager scenes)
     {
@@ -36,6 +40,13 @@ public static class ShellViews
             s.SettingsPanels.Settings.SetActive(false);
             s.SettingsPanels.Options.SetActive(true);
         }));
+        RegisterLoaderView(scenes);
+    }
+
+    private static void RegisterLoaderView(SceneManager scenes)
+    {
+        scenes.Register(new SceneDefinition(126, LoaderReady, (scene, _) => LoaderSceneBuilder.Build(scene).Loader.sceneToLoad = LoaderTarget));
+        scenes.Register(new SceneDefinition(127, LoaderTarget, (scene, _) => scene.CreateObject("Nothing"), _ => null));
     }
 
     private static SceneDefinition StationView(int index, string name, Action<StationShell.Built> open) =>

@@ -26,11 +26,11 @@ internal static class SplashSceneBuilder
         ShellUi.Label(scene, rect, "Subtitle", "splash.subtitle", 46f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(1600f, 80f), new Vector2(0f, -90f), ShellUi.Dim);
         ShellUi.Label(scene, canvas, "SkipHint", "splash.skip", 28f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(1400f, 60f), new Vector2(0f, 50f), new Color(0.45f, 0.45f, 0.48f));
 
-        var (panel, nav, list) = ShellUi.MenuPanel(scene, canvas, "TutorialPanel", new Vector2(1500f, 860f), Vector2.Zero, "tutorial.title");
-        var body = ShellUi.Label(scene, panel.GetComponent<RectTransform>()!, "Rules", "tutorial.body", 36f, TextAnchor.UpperRight, new Vector2(0.5f, 1f), new Vector2(1360f, 560f), new Vector2(0f, -140f));
-        body.LineSpacing = 1.3f;
+        var (panel, nav, list) = ShellUi.MenuPanel(scene, canvas, "TutorialPanel", new Vector2(1560f, 820f), Vector2.Zero, "tutorial.title");
+        var body = ShellUi.Label(scene, panel.GetComponent<RectTransform>()!, "Rules", "tutorial.body", 42f, TextAnchor.UpperRight, new Vector2(0.5f, 1f), new Vector2(1420f, 500f), new Vector2(0f, -150f));
+        body.LineSpacing = 1.45f;
         var listRect = list.GetComponent<RectTransform>()!;
-        listRect.AnchoredPosition = new Vector2(0f, -720f);
+        listRect.AnchoredPosition = new Vector2(0f, -680f);
         var next = ShellUi.Button(scene, listRect, nav, "Continue", "tutorial.continue", 0);
         next.OnClick += () => scene.Runtime.Scenes.Load(ShellScenes.MenuIndex);
         nav.back = next.Click;

@@ -24,6 +24,8 @@ public static class StationSceneBuilder
     {
         var runtime = scene.Runtime;
         Data.ResetAll();
+        // Read first: a broken catalogue is reported before the lightmaps are baked.
+        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
         // The whole carriage and its gangways fit in one cube: each material is one draw in every portal level.
         scene.StaticChunkSize = StaticChunkSize;
         prepared ??= StationPreparation.Prepare(null, runtime.Log, LightmapBaker.DefaultCacheFolder);
@@ -70,17 +72,22 @@ public static class StationSceneBuilder
         // The doors' use surfaces are gaze-only: the body walks through them.
         rig.Capsule.CollisionMask = rig.Capsule.CollisionMask.Without(Layers.Interactable);
 
+        StationThreats.Build(scene, rig);
+
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
+        StationSeats.Build(scene, rig, level);
+        StationExaminables.Build(scene, rig, seed: 17);
         var lighting = StationLighting.Build(scene, m, prepared, level, doorA, doorB, rig);
         var shell = StationShell.Build(scene, rig);
 
-        // The scares, the ending and the intro; the catalogue is bound after them, since designs name them.
+        // The scares, the ending and the intro.
         StationScares.Build(scene, prepared.Scares, rig);
         StationEnding.Build(scene, prepared.Scares, rig, doorA, doorB, m);
         StationIntro.Build(scene, rig);
         StationScares.WireLighting(scene, lighting);
-        var catalogue = LevelCatalogueLoader.LoadFile(CataloguePath(runtime));
+
+        // After everything a design can switch exists.
         LevelCatalogueBinder.Apply(catalogue, level, scene);
 
         return new StationScene

@@ -43,7 +43,7 @@ public static class StationViews
     }
 
     /// <param name="design">A catalogue design to show instead of the default (its level number), −1 for the final design, 0 for none.</param>
-    private static SceneDefinition View(int index, string name, Vector3 feet, float yaw, bool openA = false, bool openB = false, int design = 0, bool dark = false) =>
+    internal static SceneDefinition View(int index, string name, Vector3 feet, float yaw, bool openA = false, bool openB = false, int design = 0, bool dark = false) =>
         new(index, name, (scene, prepared) =>
         {
             var station = StationSceneBuilder.Build(scene, prepared as StationPrepared);

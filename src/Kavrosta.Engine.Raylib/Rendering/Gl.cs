@@ -22,6 +22,9 @@ internal static unsafe class Gl
     public const int PolygonOffsetFill = 0x8037;
     public const int DepthBufferBit = 0x0100;
     public const int Lequal = 0x0203;
+    public const int MaxTextureSize = 0x0D33;
+    public const int MaxViewportDims = 0x0D3A;
+    public const int MaxRenderbufferSize = 0x84E8;
     public const int ColorBufferBit = 0x4000;
 
     private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
@@ -37,6 +40,7 @@ internal static unsafe class Gl
     private static delegate* unmanaged<int, void> depthFunc;
     private static delegate* unmanaged<int, uint, void> bindFramebuffer;
     private static delegate* unmanaged<int, uint*, void> deleteFramebuffers;
+    private static delegate* unmanaged<int, int*, void> getIntegerv;
     private static delegate* unmanaged<byte, byte, byte, byte, void> colorMask;
     private static delegate* unmanaged<int, int, int, int, void> scissor;
 
@@ -64,8 +68,24 @@ internal static unsafe class Gl
         depthFunc = (delegate* unmanaged<int, void>)Fn(lib, "glDepthFunc");
         bindFramebuffer = (delegate* unmanaged<int, uint, void>)Fn(lib, "glBindFramebuffer");
         deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Fn(lib, "glDeleteFramebuffers");
+        getIntegerv = (delegate* unmanaged<int, int*, void>)Fn(lib, "glGetIntegerv");
         colorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)Fn(lib, "glColorMask");
         scissor = (delegate* unmanaged<int, int, int, int, void>)Fn(lib, "glScissor");
+    }
+
+    /// <summary>
+    /// The largest width and height a render target of this driver can have: the least of its texture,
+    /// renderbuffer and viewport limits.
+    /// </summary>
+    public static (int Width, int Height) MaxTargetSize()
+    {
+        int texture = 0, renderbuffer = 0;
+        int* viewport = stackalloc int[2];
+        getIntegerv(MaxTextureSize, &texture);
+        getIntegerv(MaxRenderbufferSize, &renderbuffer);
+        getIntegerv(MaxViewportDims, viewport);
+        int side = Math.Min(texture, renderbuffer);
+        return (Math.Min(side, viewport[0]), Math.Min(side, viewport[1]));
     }
 
     public static uint CreateDepthBuffer(int width, int height, int bits)

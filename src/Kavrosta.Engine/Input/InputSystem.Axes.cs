@@ -11,13 +11,16 @@ public sealed partial class InputSystem
     /// <summary>"Mouse X" / "Mouse Y" per pixel of pointer motion.</summary>
     public const float MouseAxisScale = 0.1f;
 
+    /// <summary>"Mouse X" / "Mouse Y" at full deflection of the right stick: as a 10-pixel pointer move per frame.</summary>
+    public const float StickLookScale = 1f;
+
     private float smoothHorizontal;
     private float smoothVertical;
 
     /// <summary>
     /// A named axis, smoothed. "Horizontal" and "Vertical": A/D, W/S or the arrows, glide toward ±1 and back
     /// (reversing snaps through 0), or the left stick; the stronger of the two wins. "Mouse X" and
-    /// "Mouse Y": pointer motion this frame × 0.1 (+Y up). "Mouse ScrollWheel": wheel notches × 0.1.
+    /// "Mouse Y": pointer motion this frame × 0.1 (+Y up), or the right stick. "Mouse ScrollWheel": wheel notches × 0.1.
     /// </summary>
     /// <exception cref="ArgumentException">No axis has that name.</exception>
     public float GetAxis(string axisName) => axisName switch
@@ -33,8 +36,8 @@ public sealed partial class InputSystem
     {
         "Horizontal" => Stronger(KeyAxis(Key.D, Key.RightArrow, Key.A, Key.LeftArrow), LeftStick.X),
         "Vertical" => Stronger(KeyAxis(Key.W, Key.UpArrow, Key.S, Key.DownArrow), LeftStick.Y),
-        "Mouse X" => current.MouseDelta.X * MouseAxisScale,
-        "Mouse Y" => current.MouseDelta.Y * MouseAxisScale,
+        "Mouse X" => Stronger(current.MouseDelta.X * MouseAxisScale, RightStick.X * StickLookScale),
+        "Mouse Y" => Stronger(current.MouseDelta.Y * MouseAxisScale, RightStick.Y * StickLookScale),
         "Mouse ScrollWheel" => current.MouseScroll * MouseAxisScale,
         _ => throw new ArgumentException($"There is no input axis called '{axisName}'.", nameof(axisName)),
     };

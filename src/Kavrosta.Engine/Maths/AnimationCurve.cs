@@ -7,9 +7,22 @@ namespace Kavrosta.Engine;
 /// </summary>
 public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
 
+/// <summary>What a curve reads outside its keys.</summary>
+public enum CurveWrap
+{
+    /// <summary>The first or last key's value.</summary>
+    Clamp,
+
+    /// <summary>The keys again, from the start.</summary>
+    Loop,
+
+    /// <summary>The keys back and forth.</summary>
+    PingPong,
+}
+
 /// <summary>
 /// A value over time through keys joined by cubic Hermite segments. Outside the first and last key the
-/// curve holds their values. Evaluating allocates nothing. Animation clips share their curves between
+/// curve holds their values, unless its wrap modes repeat or mirror it. Evaluating allocates nothing. Animation clips share their curves between
 /// animators, so a curve given to a track is not changed afterwards.
 /// </summary>
 public sealed partial class AnimationCurve
@@ -36,6 +49,12 @@ public sealed partial class AnimationCurve
     public ReadOnlySpan<Keyframe> Keys => keys.AsSpan(0, count);
 
     public int Length => count;
+
+    /// <summary>How the curve reads before its first key: held (the default), repeated or mirrored.</summary>
+    public CurveWrap PreWrapMode { get; set; }
+
+    /// <summary>How the curve reads after its last key: held (the default), repeated or mirrored.</summary>
+    public CurveWrap PostWrapMode { get; set; }
 
     /// <summary>Time of the first key, or 0 for a curve with no keys.</summary>
     public float StartTime => count == 0 ? 0f : keys[0].Time;
@@ -112,6 +131,11 @@ public sealed partial class AnimationCurve
             return 0f;
         }
 
+        if (count > 1)
+        {
+            time = Wrap(time);
+        }
+
         if (!(time > keys[0].Time))
         {
             // NaN lands here too, on the first key.
@@ -143,6 +167,19 @@ public sealed partial class AnimationCurve
         float h01 = -2f * s3 + 3f * s2;
         float h11 = s3 - s2;
         return h00 * k0.Value + h10 * dt * m0 + h01 * k1.Value + h11 * dt * m1;
+    }
+
+    // Maps a time outside the keys back into them for a repeating or mirrored end.
+    private float Wrap(float time)
+    {
+        float start = keys[0].Time, length = keys[count - 1].Time - start;
+        var mode = time < start ? PreWrapMode : time > start + length ? PostWrapMode : CurveWrap.Clamp;
+        return mode switch
+        {
+            CurveWrap.Loop => start + MathX.Repeat(time - start, length),
+            CurveWrap.PingPong => start + MathX.PingPong(time - start, length),
+            _ => time,
+        };
     }
 
     // Index of the first key with Time >= time.

@@ -33,6 +33,12 @@ public sealed class NavAgent : Behaviour
     /// <summary>Slow down on the last stretch so as to stop at the goal rather than overshoot it.</summary>
     public bool AutoBraking { get; set; } = true;
 
+    /// <summary>
+    /// How far above the floor the object's origin rides, metres: a figure whose pivot is at its hips
+    /// rather than its feet. Paths, distances and the floor are all measured at the feet.
+    /// </summary>
+    public float BaseOffset { get; set; }
+
     /// <summary>Turn the object to face its motion.</summary>
     public bool UpdateRotation { get; set; } = true;
 
@@ -61,7 +67,10 @@ public sealed class NavAgent : Behaviour
     public NavPath Path => path;
 
     /// <summary>The corner the agent is walking toward, or its position when it has no path.</summary>
-    public Vector3 SteeringTarget => HasPath ? path.corners[corner] : Transform.Position;
+    public Vector3 SteeringTarget => HasPath ? path.corners[corner] : Feet;
+
+    /// <summary>Where the agent stands on the floor: its origin less <see cref="BaseOffset"/>.</summary>
+    public Vector3 Feet => Transform.Position - new Vector3(0f, BaseOffset, 0f);
 
     /// <summary>Distance left along the path, metres; zero without a path.</summary>
     public float RemainingDistance
@@ -73,7 +82,7 @@ public sealed class NavAgent : Behaviour
                 return 0f;
             }
 
-            var pos = Transform.Position;
+            var pos = Feet;
             float sum = Vector3.Distance(pos, path.corners[corner]);
             for (int i = corner + 1; i < path.corners.Count; i++)
             {
@@ -109,7 +118,7 @@ public sealed class NavAgent : Behaviour
 
         corner = 0;
         goalNode = -1;
-        if (!s.FindPath(Transform.Position, target, path))
+        if (!s.FindPath(Feet, target, path))
         {
             return false;
         }
@@ -127,7 +136,7 @@ public sealed class NavAgent : Behaviour
     {
         var end = s.Snap(target, goal);
         int last = path.corners.Count - 1;
-        var before = corner >= last ? Transform.Position : path.corners[last - 1];
+        var before = corner >= last ? Feet : path.corners[last - 1];
         if (goal != goalNode && !s.IsClearLine(before, end))
         {
             return false;
@@ -156,7 +165,7 @@ public sealed class NavAgent : Behaviour
         }
 
         surface = s;
-        Transform.Position = onSurface;
+        Transform.Position = Lifted(onSurface);
         steering = Vector3.Zero;
         ResetPath();
         return true;
@@ -179,7 +188,7 @@ public sealed class NavAgent : Behaviour
 
         var s = surface!;
         var t = Transform;
-        var pos = t.Position;
+        var pos = Feet;
         if (s.NodeAt(pos, s.Settings.StepHeight) < 0)
         {
             // Put off the surface by something else (a script, a teleport): back onto the nearest floor.
@@ -188,7 +197,7 @@ public sealed class NavAgent : Behaviour
                 return;
             }
 
-            t.Position = pos;
+            t.Position = Lifted(pos);
         }
 
         var desired = DesiredVelocity(pos);
@@ -220,7 +229,7 @@ public sealed class NavAgent : Behaviour
         }
 
         next.Y = s.FloorHeight(next, node);
-        t.Position = next;
+        t.Position = Lifted(next);
         if (UpdateRotation && steering.LengthSquared() > 1e-4f)
         {
             var facing = MathX.LookRotation(new Vector3(steering.X, 0f, steering.Z));
@@ -275,7 +284,7 @@ public sealed class NavAgent : Behaviour
         }
 
         surface = null;
-        var pos = Transform.Position;
+        var pos = Feet;
         var s = Navigation.SurfaceFor(pos, 1f);
         if (s == null || !s.SamplePosition(pos, 1f, out var onSurface))
         {
@@ -283,9 +292,11 @@ public sealed class NavAgent : Behaviour
         }
 
         surface = s;
-        Transform.Position = onSurface;
+        Transform.Position = Lifted(onSurface);
         return true;
     }
+
+    private Vector3 Lifted(Vector3 feet) => feet + new Vector3(0f, BaseOffset, 0f);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

@@ -61,6 +61,8 @@ public sealed partial class NavSurface
 
     private void InitSearch(int count)
     {
+        // A path visits each node once at most: room for the longest, so no search grows it mid-game.
+        nodes.Capacity = count;
         cost = new float[count];
         parent = new int[count];
         seen = new int[count];

@@ -22,7 +22,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (t.LossyScale != c.syncedScale)
+            // Scale read back from a turned matrix carries rounding noise; only a real change rebuilds the shapes.
+            if (ScaleChanged(t.LossyScale, c.syncedScale))
             {
                 scratchColliders.Add(c);
             }
@@ -264,5 +265,12 @@ public sealed partial class PhysicsWorld
 
             rb.syncedVersion = t.Version;
         }
+    }
+
+    private static bool ScaleChanged(Vector3 now, Vector3 synced)
+    {
+        var d = Vector3.Abs(now - synced);
+        float tolerance = 1e-5f * MathF.Max(1f, MathF.Max(MathF.Abs(synced.X), MathF.Max(MathF.Abs(synced.Y), MathF.Abs(synced.Z))));
+        return d.X > tolerance || d.Y > tolerance || d.Z > tolerance;
     }
 }

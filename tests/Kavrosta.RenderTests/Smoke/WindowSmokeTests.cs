@@ -24,6 +24,7 @@ public class WindowSmokeTests
     [InlineData("--frames", "x")]
     [InlineData("--bogus")]
     [InlineData("--screenshot", "a.png")]
+    [InlineData("--scene", "no-such-scene", "--headless")]
     public void BadArguments_ExitWithUsageError_NotAStackTrace(params string[] args)
     {
         var (code, output) = GameProcess.Run(args);

@@ -27,6 +27,24 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void PathsThatAreNotInTheScene_AreAllReportedAtOnce()
+    {
+        using var f = new StationFixture();
+        var good = Catalogue;
+        var broken = good with
+        {
+            Default = good.Default with { Activate = [.. good.Default.Activate, "Carriage/Props/Nowhere"] },
+            Levels = [good.Levels[0] with { Deactivate = ["Carriage/Nope"] }, .. good.Levels.Skip(1)],
+        };
+        var before = f.Level.defaultLevel;
+        var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogueBinder.Apply(broken, f.Level, f.Scene));
+        Assert.Equal(2, e.Errors.Count);
+        Assert.Contains(e.Errors, m => m.Contains("\"default\"") && m.Contains("Carriage/Props/Nowhere"));
+        Assert.Contains(e.Errors, m => m.Contains("levels[0]") && m.Contains("Carriage/Nope"));
+        Assert.Same(before, f.Level.defaultLevel);
+    }
+
+    [Fact]
     public void Designs_WithAnAnomalyNameBack_WithoutOneFront_AndChangeAtMostOnePropGroup()
     {
         var catalogue = Catalogue;

@@ -13,7 +13,7 @@ namespace Kavrosta.Tests.Station;
 /// </summary>
 internal sealed class StationFixture : IDisposable
 {
-    public StationFixture(bool intro = false, Action<RuntimeOptions>? configure = null)
+    public StationFixture(Action<RuntimeOptions>? configure = null, bool intro = false)
     {
         Device = new ScriptedInputDevice();
         Driver = new HeadlessDriver(configure: o =>

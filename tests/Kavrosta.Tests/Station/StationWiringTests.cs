@@ -104,7 +104,7 @@ public class StationWiringTests
         Assert.Equal(-StationLayout.PortalZ, a.Transform.Position.Z, 3);
         Assert.Equal(StationLayout.PortalZ, b.Transform.Position.Z, 3);
         Assert.Equal(a.Transform.Rotation, b.Transform.Rotation);
-        Assert.Equal(new[] { a, b }.OrderBy(p => p.Name), f.Get<MainCamera>("Player/Main Camera").portals.OrderBy(p => p.Name));
+        Assert.Equal(new[] { a, b }.OrderBy(p => p.Name), f.Player.GetComponentInChildren<MainCamera>()!.portals.OrderBy(p => p.Name));
         foreach (var p in new[] { a, b })
         {
             var mesh = p.screen!.GetComponent<MeshFilter>()!.SharedMesh!;

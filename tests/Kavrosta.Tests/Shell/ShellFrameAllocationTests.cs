@@ -1,0 +1,35 @@
+using System.Numerics;
+using Kavrosta.Content;
+using Kavrosta.Engine;
+
+namespace Kavrosta.Tests.Shell;
+
+[Collection(StationLoop.SharedFlagsCollection.Name)]
+public class ShellFrameAllocationTests
+{
+    [Fact]
+    public void MenuAndItsOpenOptionsPage_AllocateNothingPerFrame_WhileTheMouseMovesAndHovers()
+    {
+        using var f = new ShellFixture();
+        var menu = MenuSceneBuilder.Build(f.Runtime.Scenes.CreateEmpty(ShellScenes.Menu));
+        f.Driver.Step(2);
+        menu.Options.Click();
+        f.Driver.Step();
+        menu.Settings.Settings.SetActive(false);
+        menu.Settings.Options.SetActive(true);
+        f.Driver.BeforeFrame = frame =>
+        {
+            int phase = frame % 60;
+            f.Device.MousePosition = new Vector2(200f + phase * 12f, 300f + phase * 4f);
+            f.Device.MoveMouse(new Vector2(phase < 30 ? 2f : -2f, 1f));
+        };
+
+        // Past the 17-second wait, so the loop plays and the camera idles too.
+        f.StepTo(18f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Driver.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(menu.Loop.IsPlaying);
+    }
+}
