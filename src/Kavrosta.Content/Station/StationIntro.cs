@@ -6,8 +6,9 @@ namespace Kavrosta.Content;
 
 /// <summary>
 /// The station's five-second intro. The intro rig is a virtual camera that the player's camera follows
-/// (through the camera brain on it) while the rig creeps up the aisle from near the back door to the
-/// player's own eyes, so the hand-over at 5 s shows no cut: the rig goes, the brain lets the camera be,
+/// (through a camera brain on it that the rig switches on only while it is there) while the rig creeps up
+/// the aisle from near the back door to the player's own eyes, so the hand-over at 5 s shows no cut: the
+/// rig goes, the brain with it,
 /// and the controller carries on from the same pose. The portal views stay right throughout, since it is
 /// the player's camera that renders. For the first 2.5 s a haze (vignette, grain, a darker and greyer
 /// picture) lies over the view, thinning as the rig moves. The player's screen rig (crosshair and
@@ -29,8 +30,10 @@ internal static class StationIntro
 
     public static GameManager Build(Scene scene, PlayerRig rig)
     {
-        var brain = rig.CameraObject.GetComponent<CameraBrain>() ?? rig.CameraObject.AddComponent<CameraBrain>();
+        // The brain follows the intro rig only while the rig is there (the rig switches it on and off).
+        var brain = rig.CameraObject.AddComponent<CameraBrain>();
         brain.BlendTime = 0f;
+        brain.Enabled = false;
 
         var cam = StationSceneBuilder.Path(scene, IntroCamPath);
         cam.Transform.SetPositionAndRotation(StartPosition, Rotations.Euler(StartEuler));
@@ -38,6 +41,7 @@ internal static class StationIntro
         virtualCamera.Priority = 100;
         virtualCamera.FieldOfView = rig.Camera.FieldOfView;
         cam.AddComponent<Animator>().Controller = Move();
+        cam.AddComponent<IntroCameraRig>().brain = brain;
 
         var haze = StationSceneBuilder.Path(scene, HazePath);
         var volume = haze.AddComponent<PostProcessVolume>();

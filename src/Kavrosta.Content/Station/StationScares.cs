@@ -9,7 +9,7 @@ namespace Kavrosta.Content;
 /// The scares a design can switch on, each a prop group of its own built inactive: the boogeyman
 /// (<c>Boogy/Scare</c>), the cotos (<c>Cotos/Scare</c>) and the blackout (<c>Blackout/Dark</c>). The two
 /// scares sit behind a volume across the middle of the carriage, which a player crossing the carriage
-/// from either end walks into. Also the station's sound registry and the hint display.
+/// from either end walks into. Also the station's sound registry.
 /// </summary>
 internal static class StationScares
 {
@@ -17,7 +17,6 @@ internal static class StationScares
     public const string CotosPath = PropsPath + "/Cotos/Scare";
     public const string BlackoutPath = PropsPath + "/Blackout/Dark";
     public const string SfxPath = "SFX";
-    public const string HintPath = "HintUI";
 
     /// <summary>The scares' volume: the whole width and height of the carriage, z −2.5..2.5.</summary>
     public static readonly Vector3 VolumeCentre = new(0f, Height * 0.5f, 0f);
@@ -51,9 +50,6 @@ internal static class StationScares
         public const string Blink = "Blink";
     }
 
-    /// <summary>"Drag to turn it, tap to put it back": shown while an object is examined.</summary>
-    public const string HintText = "برای چرخاندن بکشید؛ برای برگرداندن ضربه بزنید";
-
     public static void Build(Scene scene, ScaresPrepared p, PlayerRig rig)
     {
         foreach (var clip in p.Clips)
@@ -67,7 +63,6 @@ internal static class StationScares
         }
 
         Registry(scene, p);
-        Hint(scene);
         var overlay = Overlay(scene);
         Boogy(scene, p, rig, overlay);
         Cotos(scene, p, rig);
@@ -122,31 +117,6 @@ internal static class StationScares
         });
         o.AddComponent<SFXEventRelay>();
         o.SetActive(true);
-    }
-
-    private static void Hint(Scene scene)
-    {
-        var root = scene.CreateObject(HintPath);
-        root.Layer = Layers.UI;
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1920f, 1080f);
-        canvas.SortOrder = 5;
-        var panel = UiChild(scene, root, "Hint");
-        panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(860f, 72f), new Vector2(0f, -90f));
-        var back = panel.AddComponent<Image>();
-        back.Color = new Color(0f, 0f, 0f, 0.55f);
-        back.RaycastTarget = false;
-        var label = UiChild(scene, panel, "Text");
-        label.AddComponent<RectTransform>().Stretch();
-        var text = label.AddComponent<Text>();
-        text.Value = HintText;
-        text.FontSize = 34f;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Wrap = false;
-        text.Color = new Color(1f, 1f, 1f, 0.92f);
-        text.RaycastTarget = false;
-        panel.SetActive(false);
-        root.AddComponent<HintUIController>().hintUI = panel;
     }
 
     /// <summary>A full-screen overlay above the HUD for the boogeyman's catch.</summary>

@@ -86,6 +86,7 @@ public static class StationSceneBuilder
         StationEnding.Build(scene, prepared.Scares, rig, doorA, doorB, m);
         StationIntro.Build(scene, rig);
         StationScares.WireLighting(scene, lighting);
+        PlayerWalkThrough.Retarget(rig);
 
         // After everything a design can switch exists.
         LevelCatalogueBinder.Apply(catalogue, level, scene);

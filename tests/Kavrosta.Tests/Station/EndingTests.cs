@@ -17,8 +17,8 @@ public class EndingTests
         var sound = new RecordingAudioDevice(keepHistory: true);
         using var f = new StationFixture(configure: o => o.Set<IAudioDevice>(sound));
         var player = f.Player.GetComponent<FPSController>()!;
-        var camera = f.Scene.Find("Player/Main Camera")!.GetComponent<Camera>()!;
-        var interaction = f.Scene.Find("Player/Main Camera")!.GetComponent<InteractionController>()!;
+        var camera = f.Player.GetComponentInChildren<Camera>()!;
+        var interaction = f.Player.GetComponentInChildren<InteractionController>()!;
         var win = f.Scene.Runtime.FindObjectsOfType<YouWin>(includeInactive: true).Single();
         var lastDoor = win.lastDoorAnimator!;
         float fov = camera.FieldOfView;

@@ -17,7 +17,7 @@ public class IntroTests
         var manager = f.Get<GameManager>(StationIntro.GamePath);
         var player = f.Player.GetComponent<FPSController>()!;
         var crosshair = f.Scene.Runtime.FindObjectsOfType<CrosshairController>(includeInactive: true).Single();
-        var view = f.Scene.Find("Player/Main Camera")!.Transform;
+        var view = f.Player.GetComponentInChildren<Camera>()!.Transform;
         var start = f.Feet;
         f.Driver.Step();
 
