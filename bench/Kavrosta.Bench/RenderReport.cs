@@ -51,7 +51,7 @@ public static class RenderReport
                 }
                 else if (inPhase == Warmup)
                 {
-                    allocStart = GC.GetAllocatedBytesForCurrentThread();
+                    allocStart = AllocationCount.Start();
                     phase.Draws = runtime.Graphics.Stats.DrawCalls;
                     phase.Views = runtime.Graphics.Stats.Views;
                 }

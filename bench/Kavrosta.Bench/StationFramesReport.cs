@@ -21,6 +21,9 @@ public static class StationFramesReport
     private const int Settle = 4;
     private const int FullRecursion = 5;
 
+    /// <summary>The scripted ride through the station (<see cref="StationRide"/>), run after the station views.</summary>
+    private const string RideName = "ride";
+
     // The station views, the door's portal straight ahead first, then the spawn point without the intro;
     // looked up so the report also runs on builds without them.
     private static readonly string[] StationNames = { "station-front", "station-play" };
@@ -44,7 +47,11 @@ public static class StationFramesReport
         if (scenes.Count == 0)
         {
             scenes.AddRange(SceneManagerProbe.Known(StationNames));
-            if (scenes.Count == 0)
+            if (scenes.Count > 0)
+            {
+                scenes.Add(RideName);
+            }
+            else
             {
                 scenes.Add(GameScenes.PortalRecursionScene);
                 scenes.Add(GameScenes.PortalTestScene);
@@ -53,7 +60,15 @@ public static class StationFramesReport
 
         if (scenes.Count == 1)
         {
-            Measure(scenes[0], shots);
+            if (scenes[0] == RideName)
+            {
+                StationRide.Run();
+            }
+            else
+            {
+                Measure(scenes[0], shots);
+            }
+
             return;
         }
 
@@ -167,7 +182,6 @@ public static class StationFramesReport
                 }
                 else if (inRound == Settle)
                 {
-                    allocStart = GC.GetAllocatedBytesForCurrentThread();
                     phase.Views = runtime.Graphics.Stats.Views;
                     phase.Draws = runtime.Graphics.Stats.DrawCalls;
                     phase.Triangles = runtime.Graphics.Stats.Triangles;
@@ -177,6 +191,9 @@ public static class StationFramesReport
                         Directory.CreateDirectory(shots);
                         Screenshot.Save(Path.Combine(shots, $"{resolved}-{phase.Recursion}{(phase.PicturePerLevel ? "-per-level" : phase.EmptyLevels ? "-empty" : "")}.png"));
                     }
+
+                    // After the picture: saving it is the report's own work, not the frame's.
+                    allocStart = AllocationCount.Start();
                 }
                 else if (inRound > Settle)
                 {

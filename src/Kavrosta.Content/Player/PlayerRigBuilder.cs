@@ -62,7 +62,7 @@ public static class PlayerRigBuilder
         capsule.Height = BodyHeight;
         capsule.Radius = BodyRadius;
         capsule.Center = new Vector3(0f, BodyHeight * 0.5f + capsule.SkinWidth, 0f);
-        capsule.CollisionMask = LayerMask.Everything.Without(Layers.Player);
+        capsule.CollisionMask = LayerMask.Everything.Without(Layers.Player).Without(Layers.Passage);
 
         var footsteps = player.AddComponent<AudioSource>();
         footsteps.PlayOnAwake = false;
@@ -110,7 +110,7 @@ public static class PlayerRigBuilder
         interaction.uiPanel = hud.Panel;
         interaction.rayDistance = GazeDistance;
         interaction.raySphereRadius = GazeRadius;
-        interaction.interactableLayer = LayerMask.Everything.Without(Layers.Player).Without(Layers.IgnoreRaycast);
+        interaction.interactableLayer = LayerMask.Everything.Without(Layers.Player).Without(Layers.IgnoreRaycast).Without(Layers.Passage);
 
         // The body first, so the interaction controller finds the player controller when it wakes.
         player.SetActive(true);

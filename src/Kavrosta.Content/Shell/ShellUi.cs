@@ -104,9 +104,10 @@ internal static class ShellUi
         var line = Panel(scene, list, name, new Vector2(0.5f, 1f), new Vector2(width, RowHeight - 10f), new Vector2(0f, -row * RowHeight), ButtonColour);
         line.RaycastTarget = false;
         Label(scene, line, "Label", id, 30f, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(width * 0.42f, RowHeight - 10f), new Vector2(-24f, 0f));
-        var slider = Node(scene, line, "Slider", new Vector2(0f, 0.5f), new Vector2(width * 0.34f, 34f), new Vector2(24f, 0f)).AddComponent<Slider>();
+        var slider = Node(scene, line, "Slider", new Vector2(0f, 0.5f), new Vector2(width * 0.3f, 34f), new Vector2(24f, 0f)).AddComponent<Slider>();
         slider.FillColor = Accent;
-        var value = Text(scene, line, "Value", 28f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(width * 0.2f, RowHeight - 10f), new Vector2(width * 0.36f + 24f, 0f), Dim);
+        var value = Text(scene, line, "Value", 26f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(width * 0.27f, RowHeight - 10f), new Vector2(width * 0.32f + 24f, 0f), Dim);
+        value.Wrap = false;
         var entry = line.SceneObject.AddComponent<MenuEntry>();
         entry.slider = slider;
         nav.entries.Add(entry);
@@ -139,6 +140,7 @@ internal static class ShellUi
 
         var list = Node(scene, panel, "List", new Vector2(0.5f, 1f), new Vector2(size.X, size.Y - listTop), new Vector2(0f, -listTop));
         var nav = panel.SceneObject.AddComponent<MenuNavigator>();
+        panel.SceneObject.AddComponent<RtlMirror>();
         nav.focusFrame = FocusFrame(scene, list.Transform.SceneObject.GetComponent<RectTransform>()!);
         return (panel.SceneObject, nav, list);
     }

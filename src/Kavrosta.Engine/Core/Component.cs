@@ -70,6 +70,8 @@ public abstract partial class Component
 
     public void SendMessage(string methodName, object? argument = null) => SceneObject.SendMessage(methodName, argument);
 
+    public void SendMessage(string methodName, bool argument) => SceneObject.SendMessage(methodName, argument);
+
     public T? FindFirstObjectOfType<T>() where T : class => Runtime.FindFirstObjectOfType<T>();
 
     public T[] FindObjectsOfType<T>() where T : class => Runtime.FindObjectsOfType<T>();

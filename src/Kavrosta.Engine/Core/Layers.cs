@@ -14,6 +14,9 @@ public static class Layers
     public const int Portal = 11;
     public const int Enemy = 12;
 
+    /// <summary>Colliders the player neither walks into nor looks at, such as an open door's use surfaces.</summary>
+    public const int Passage = 13;
+
     private static readonly string?[] Names = BuildNames();
 
     public static string? LayerToName(int layer) => (uint)layer < 32 ? Names[layer] : null;
@@ -34,6 +37,7 @@ public static class Layers
         names[Interactable] = "Interactable";
         names[Portal] = "Portal";
         names[Enemy] = "Enemy";
+        names[Passage] = "Passage";
         return names;
     }
 }

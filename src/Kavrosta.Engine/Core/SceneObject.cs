@@ -195,6 +195,12 @@ public sealed partial class SceneObject
     /// <summary>Calls the named method, with one argument or none, on every component of this object.</summary>
     public void SendMessage(string methodName, object? argument = null) => Runtime.Messages.Send(this, methodName, argument);
 
+    /// <summary>As above with a flag, sent without boxing it anew: messages like this go out every fixed step.</summary>
+    public void SendMessage(string methodName, bool argument) => Runtime.Messages.Send(this, methodName, argument ? BoxedTrue : BoxedFalse);
+
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
+
     public SceneObject CreateChild(string name, Vector3 localPosition = default)
     {
         var child = Scene.CreateObject(name, Transform);

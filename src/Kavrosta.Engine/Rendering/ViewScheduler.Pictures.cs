@@ -101,17 +101,34 @@ internal sealed partial class ViewScheduler
                 Array.Resize(ref Items, Items.Length * 2);
             }
 
-            if (Count == stills.Count)
-            {
-                stills.Add(new Material(Shaders.Unlit));
-            }
-
             // The material as it is now: the views after this one may change it before the rest is drawn.
-            var still = stills[Count];
+            var still = FreeStill(item.Command.Material.Shader);
             still.CopyFrom(item.Command.Material);
             Items[Count] = item;
             Items[Count].Command.Material = still;
             Count++;
+        }
+
+        /// <summary>
+        /// A free still made for the same shader, moved to the next slot: a still copied from a material
+        /// of another shader would have to make its value array anew, and which draws are kept changes
+        /// from frame to frame as the view turns.
+        /// </summary>
+        private Material FreeStill(Shader shader)
+        {
+            for (int i = Count; i < stills.Count; i++)
+            {
+                if (stills[i].Shader == shader)
+                {
+                    (stills[Count], stills[i]) = (stills[i], stills[Count]);
+                    return stills[Count];
+                }
+            }
+
+            stills.Add(new Material(shader));
+            int last = stills.Count - 1;
+            (stills[Count], stills[last]) = (stills[last], stills[Count]);
+            return stills[Count];
         }
 
         public void Release()

@@ -40,7 +40,7 @@ public abstract class ChoiceDoor : DoorBase
         }
 
         StartSequence(WaitForDoorClose());
-        SideOpen = false;
+        MarkOpen(false);
         return true;
     }
 
@@ -61,7 +61,7 @@ public abstract class ChoiceDoor : DoorBase
 
         PlayDoorSound();
         doorAnimator.SetBool(OpenParameter, true);
-        SideOpen = true;
+        MarkOpen(true);
         isInteractable = false;
     }
 

@@ -14,6 +14,8 @@ public abstract class DoorBase : InteractableBase
     public Camera?[] portCameras = Array.Empty<Camera?>();
 
     private readonly List<MeshRenderer> rendererScratch = new();
+    private readonly List<DoorBase> sideScratch = new();
+    private int closedLayer = -1;
 
     /// <summary>The side's animator bool: "OpenA" or "OpenB".</summary>
     protected abstract string OpenParameter { get; }
@@ -49,6 +51,35 @@ public abstract class DoorBase : InteractableBase
         {
             renderer.Enabled = true;
         }
+    }
+
+    /// <summary>
+    /// Sets the side's open flag. The side's use surfaces lie across the doorway over the closed leaves;
+    /// while the door stands open they move to the Passage layer, out of the gaze, or the gaze would keep
+    /// finding them in the empty doorway, and show the prompt, while the player looks through at the door
+    /// beyond. A layer change costs nothing, where switching the colliders would rebuild their bodies.
+    /// </summary>
+    protected void MarkOpen(bool open)
+    {
+        SideOpen = open;
+        if (doorAnimator == null)
+        {
+            return;
+        }
+
+        sideScratch.Clear();
+        doorAnimator.SceneObject.GetComponentsInChildren(sideScratch, includeInactive: true);
+        foreach (var door in sideScratch)
+        {
+            if (door.closedLayer < 0)
+            {
+                door.closedLayer = door.SceneObject.Layer;
+            }
+
+            door.SceneObject.Layer = open ? Layers.Passage : door.closedLayer;
+        }
+
+        sideScratch.Clear();
     }
 
     public void InteractControl(bool status)

@@ -8,6 +8,8 @@ public abstract class PlainDoor : DoorBase
     public Vector3 portalA;
     public Vector3 portalB;
     public AudioSource? doorAudio;
+    private DoorCloseRoutine? closing;
+    private SequenceHandle closingHandle;
 
     protected override AudioSource? Sound => doorAudio;
 
@@ -32,7 +34,7 @@ public abstract class PlainDoor : DoorBase
         PlayDoorSound();
         doorAnimator.SetBool(OpenParameter, true);
         InteractControl(false);
-        SideOpen = true;
+        MarkOpen(true);
     }
 
     public virtual void CloseDoor()
@@ -42,15 +44,19 @@ public abstract class PlainDoor : DoorBase
             return;
         }
 
-        StartSequence(WaitForDoorClose());
-        SideOpen = false;
+        if (closingHandle.IsRunning)
+        {
+            StopSequence(closingHandle);
+        }
+
+        closing ??= new DoorCloseRoutine(BeginClosing, IncludeObjects);
+        closingHandle = StartSequence(closing.Restart());
+        MarkOpen(false);
     }
 
-    private IEnumerator<Wait> WaitForDoorClose()
+    private void BeginClosing()
     {
         PlayDoorSound();
         doorAnimator!.SetBool(OpenParameter, false);
-        yield return 1f;
-        IncludeObjects();
     }
 }

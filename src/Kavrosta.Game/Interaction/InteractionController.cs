@@ -20,8 +20,13 @@ public class InteractionController : Behaviour
     public Camera? m_cam;
     private bool m_interacting;
     private float m_holdTimer;
+    private Portal[] portals = Array.Empty<Portal>();
 
-    protected internal override void Awake() => fpsController = FindFirstObjectOfType<FPSController>();
+    protected internal override void Awake()
+    {
+        fpsController = FindFirstObjectOfType<FPSController>();
+        portals = FindObjectsOfType<Portal>();
+    }
 
     protected internal override void Update()
     {
@@ -41,6 +46,10 @@ public class InteractionController : Behaviour
         if (Physics.SphereCast(origin, raySphereRadius, direction, out var hit, rayDistance, interactableLayer))
         {
             found = hit.SceneObject?.GetComponent<InteractableBase>();
+            if (found != null && BeyondPortal(origin, direction, hit.Distance))
+            {
+                found = null;
+            }
         }
 
         var crosshair = crosshairController!;
@@ -66,6 +75,38 @@ public class InteractionController : Behaviour
         }
 
         AdvanceLookTimer();
+    }
+
+    /// <summary>
+    /// Whether the gaze crosses a portal's screen before it reaches <paramref name="distance"/>. What lies
+    /// physically behind a screen is not what the player sees there (the screen shows the partner's
+    /// side), so nothing behind it may be a target.
+    /// </summary>
+    private bool BeyondPortal(Vector3 origin, Vector3 direction, float distance)
+    {
+        foreach (var portal in portals)
+        {
+            if (!Component.Exists(portal) || !portal.SceneObject.ActiveInHierarchy || portal.screen == null)
+            {
+                continue;
+            }
+
+            var plane = portal.Transform;
+            var normal = plane.Forward;
+            float across = Vector3.Dot(direction, normal);
+            if (MathF.Abs(across) < 1e-5f)
+            {
+                continue;
+            }
+
+            float t = Vector3.Dot(plane.Position - origin, normal) / across;
+            if (t > 0f && t < distance && portal.screen.Bounds.Expand(0.05f).Contains(origin + direction * t))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void AdvanceLookTimer()

@@ -1,4 +1,4 @@
-/// <summary>The player's options: field of view, head bob and the look stick's pad and invert settings.</summary>
+/// <summary>The player's options: field of view, head bob and camera shake.</summary>
 public partial class FPSController
 {
     private bool bobOff;
@@ -17,6 +17,9 @@ public partial class FPSController
     }
 
     internal float RestingFieldOfView => defaultFOV;
+
+    /// <summary>1, or 0 with the camera-shake option off: the shakes still draw their random numbers, so runs stay alike.</summary>
+    private float ShakeScale => Runtime.Settings.GetBool(GameOptions.CameraShake.Key) ? 1f : 0f;
 
     internal void SetHeadBob(bool on)
     {

@@ -72,7 +72,7 @@ public partial class FPSController
         var originalPos = view.LocalPosition;
         while (elapsed < shakeDuration)
         {
-            view.LocalPosition = originalPos + new Vector3(Random.Range(-1f, 1f) * shakeMagnitude, Random.Range(-1f, 1f) * shakeMagnitude, 0f);
+            view.LocalPosition = originalPos + new Vector3(Random.Range(-1f, 1f) * shakeMagnitude, Random.Range(-1f, 1f) * shakeMagnitude, 0f) * ShakeScale;
             elapsed += Time.DeltaTime;
             yield return Wait.Frame;
         }
@@ -100,7 +100,7 @@ public partial class FPSController
         float t = 0f;
         do
         {
-            view.LocalPosition = originalPos + new Vector3(Random.Range(-shakeMagnitude, shakeMagnitude), Random.Range(-shakeMagnitude, shakeMagnitude), 0f);
+            view.LocalPosition = originalPos + new Vector3(Random.Range(-shakeMagnitude, shakeMagnitude), Random.Range(-shakeMagnitude, shakeMagnitude), 0f) * ShakeScale;
             yield return Wait.Frame;
             t += Time.DeltaTime;
         }

@@ -14,7 +14,7 @@ public static class GameOptions
     public static readonly GameOption InvertLookY = new(SettingKey.Toggle("InvertLookY", false));
     public static readonly GameOption HeadBob = new(SettingKey.Toggle("HeadBob", true));
     public static readonly GameOption CameraShake = new(SettingKey.Toggle("CameraShake", true));
-    public static readonly GameOption TrainRocking = new(SettingKey.Toggle("TrainRocking", true));
+    public static readonly GameOption TrainRocking = new(TrainRockingOption.Setting);
     public static readonly GameOption ReduceFlashing = new(LightmapSwitcher.ReduceFlashingKey);
     public static readonly GameOption Brightness = new(SettingKey.Number("Brightness", 1f, 0.5f, 2f));
     public static readonly GameOption PadLookSensitivity = new(SettingKey.Number("PadLookSensitivity", 1f, 0.25f, 4f));

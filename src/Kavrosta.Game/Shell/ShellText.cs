@@ -49,7 +49,7 @@ public static class ShellText
         ["options.rocking"] = ("تکان خوردن قطار", "Train rocking"),
         ["options.reduceFlashing"] = ("کاهش نورهای چشمک‌زن", "Reduce flashing"),
         ["options.brightness"] = ("روشنایی", "Brightness"),
-        ["options.brightnessHint"] = ("روشنایی را تا جایی کم کنید که نشانه‌ی چپ به‌سختی دیده شود", "Lower it until the left mark is barely visible"),
+        ["options.brightnessHint"] = ("روشنایی را تا جایی کم کنید که تیره‌ترین نشانه به‌سختی دیده شود", "Lower it until the darkest mark is barely visible"),
         ["options.padSensitivity"] = ("حساسیت نگاه با دسته", "Pad look sensitivity"),
         ["options.displayMode"] = ("حالت نمایش", "Display mode"),
         ["options.vsync"] = ("همگام‌سازی عمودی", "Vertical sync"),

@@ -1,4 +1,4 @@
-/// <summary>Cuts the intro's and the menu's waits short on a skip key (Escape, Enter, Space, the pad's start or south).</summary>
+/// <summary>Cuts the intro's and the menu's waits (its 17 seconds, its camera moves) short on a skip key (Escape, Enter, Space, the pad's start or south).</summary>
 public class WaitSkipper : Behaviour
 {
     internal SplashManager? splash;
@@ -16,9 +16,16 @@ public class WaitSkipper : Behaviour
             splash.SkipIntro();
         }
 
-        if (menu != null && !menu.IsMenu)
+        if (menu != null)
         {
-            menu.SkipWait();
+            if (menu.MovePlaying)
+            {
+                menu.SkipMove();
+            }
+            else if (!menu.IsMenu)
+            {
+                menu.SkipWait();
+            }
         }
     }
 }

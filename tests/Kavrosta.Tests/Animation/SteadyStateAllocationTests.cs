@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavrosta.Engine;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Animation;
 
@@ -99,9 +100,7 @@ public sealed class SteadyStateAllocationTests
         };
 
         driver.Step(400);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        driver.Step(400);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => driver.Step(400));
 
         Assert.Equal(0, allocated);
         Assert.Empty(driver.Logs.Entries);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavrosta.Engine;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Core;
 
@@ -41,9 +42,7 @@ public class SteadyFrameAllocationTests
         }
 
         d.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        d.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => d.Step(600));
         Assert.Equal(300, d.Runtime.RunningSequenceCount);
         Assert.Equal(0, allocated);
     }

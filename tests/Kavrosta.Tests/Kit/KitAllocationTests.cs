@@ -2,17 +2,13 @@ using System.Numerics;
 using Kavrosta.Content;
 using Kavrosta.Engine;
 using Orrim;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Kit;
 
 public class KitAllocationTests
 {
-    private static long Measure(HeadlessDriver d, int frames)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        d.Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private static long Measure(HeadlessDriver d, int frames) => ThreadAllocations.During(() => d.Step(frames));
 
     [Fact]
     public void KitRoom_WalkingAndLooking_AllocatesNothingPerFrame()

@@ -1,5 +1,6 @@
 using Kavrosta.Engine;
 using Kavrosta.Tests.StationLoop;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Lighting;
 
@@ -123,8 +124,6 @@ public class LightingStateTests
         using var f = new SwitcherFixture();
         f.Switcher.ApplyDarkScene();
         f.Driver.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Driver.Step(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() => f.Driver.Step(300)));
     }
 }

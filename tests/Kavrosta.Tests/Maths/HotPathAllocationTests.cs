@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavrosta.Engine;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Maths;
 
@@ -10,11 +11,9 @@ public class HotPathAllocationTests
     {
         var curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         float sink = Run(curve, 10); // warm up: static tables, JIT
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = ThreadAllocations.During(() => sink += Run(curve, 1000));
 
-        sink += Run(curve, 1000);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sink));
     }
 

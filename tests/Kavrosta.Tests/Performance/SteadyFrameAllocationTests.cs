@@ -73,9 +73,7 @@ public class SteadyFrameAllocationTests
         };
 
         d.Step(180);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        d.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => d.Step(300));
 
         Assert.Equal(0, allocated);
         Assert.True(clicks > 0 && lastValue > 0 && sound.Plays > 0 && text.Lines.Count > 0, $"the scene did not exercise every path: {clicks} {lastValue} {sound.Plays} {text.Lines.Count}");

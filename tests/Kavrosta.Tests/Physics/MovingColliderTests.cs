@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavrosta.Engine;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Physics;
 
@@ -27,9 +28,7 @@ public sealed class MovingColliderTests
         }
 
         Walk(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Walk(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() => Walk(120)));
 
         // A real change of scale still reshapes it.
         walker.Transform.LocalScale = new Vector3(2f, 2f, 2f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavrosta.Content;
 using Kavrosta.Engine;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Player;
 
@@ -62,9 +63,7 @@ public class PlayerRigTests
         f.Driver.Step(120);
         int steps = f.Audio.Played.Count;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Driver.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => f.Driver.Step(600));
 
         Assert.True(f.Audio.Played.Count > steps + 10);
         Assert.Equal(0, allocated);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavrosta.Engine;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Portals;
 
@@ -251,9 +252,7 @@ public sealed class PortalRenderingTests
         f.B.OnTravellerEnterPortal(t);
         f.Driver.Step(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Driver.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => f.Driver.Step(300));
 
         Assert.Equal(5, f.RendersInto(f.A));
         Assert.Equal(0, allocated);

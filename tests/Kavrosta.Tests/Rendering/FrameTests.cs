@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavrosta.Engine;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Rendering;
 
@@ -312,12 +313,14 @@ public class FrameTests
             runtime.Frame(1f / 60f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = ThreadAllocations.During(() =>
         {
-            runtime.Frame(1f / 60f);
-        }
+            for (int i = 0; i < 200; i++)
+            {
+                runtime.Frame(1f / 60f);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 }

@@ -212,4 +212,24 @@ public class OptionsTests : IDisposable
         Assert.Equal(75f, run.Rig.Controller.RestingFieldOfView);
         Assert.Contains(run.Driver.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Could not save settings"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CameraShake_Off_KeepsTheViewStillThroughTheAttackShake(bool on)
+    {
+        using var run = new Run(SettingsFile);
+        Choose(run, GameOptions.CameraShake, on ? 1f : 0f);
+        var view = run.Rig.Camera.Transform;
+        var start = view.LocalPosition;
+        float widest = 0f;
+        run.Rig.Controller.ApplyZombieAttackEffect();
+        for (int i = 0; i < 20; i++)
+        {
+            run.Driver.Step();
+            widest = MathF.Max(widest, Vector3.Distance(start, view.LocalPosition));
+        }
+
+        Assert.True(on ? widest > 0.02f : widest < 0.005f, $"the view moved {widest} m");
+    }
 }

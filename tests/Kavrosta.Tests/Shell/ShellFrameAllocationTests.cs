@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavrosta.Content;
 using Kavrosta.Engine;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Shell;
 
@@ -26,9 +27,7 @@ public class ShellFrameAllocationTests
 
         // Past the 17-second wait, so the loop plays and the camera idles too.
         f.StepTo(18f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Driver.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => f.Driver.Step(300));
         Assert.Equal(0, allocated);
         Assert.True(menu.Loop.IsPlaying);
     }

@@ -187,4 +187,42 @@ public class SplashAndMenuTests
         f.Touch(new Vector2(200f, 600f));
         Assert.True(menu.CameraAnimator.GetBool("start"));
     }
+
+    [Fact]
+    public void Menu_ASkipKeyDuringTheStartMove_LoadsAtOnce_ButTheKeyThatStartedTheMoveDoesNotCutIt()
+    {
+        using var f = new ShellFixture();
+        var menu = MenuSceneBuilder.Build(f.Runtime.Scenes.CreateEmpty(ShellScenes.Menu));
+        f.Driver.Step(2);
+        f.Tap(Key.Enter);
+        Assert.True(menu.CameraAnimator.GetBool("start"));
+        f.Driver.StepSeconds(1f);
+        Assert.Equal(ShellScenes.Menu, f.Scene.Name);
+        f.Tap(Key.Space);
+        Assert.Equal(ShellFixture.NextScene, f.Scene.Name);
+    }
+
+    [Fact]
+    public void English_MirrorsThePanelsLeftForRight_AndPersianPutsThemBack()
+    {
+        using var f = new ShellFixture();
+        var menu = MenuSceneBuilder.Build(f.Runtime.Scenes.CreateEmpty(ShellScenes.Menu));
+        f.Driver.Step();
+        var label = menu.Settings.Settings.Transform.Find("List/Sensitivity/Label")!.SceneObject;
+        menu.Options.Click();
+        f.Driver.Step();
+        var rect = label.GetComponent<RectTransform>()!;
+        var text = label.GetComponent<Text>()!;
+        Assert.Equal((1f, TextAnchor.MiddleRight), (rect.AnchorMin.X, text.Alignment));
+        Assert.Equal("حساسیت نگاه", text.Value);
+
+        GameOptions.Set(f.Runtime, GameOptions.Language, 1f);
+        f.Driver.Step();
+        Assert.Equal((0f, TextAnchor.MiddleLeft), (rect.AnchorMin.X, text.Alignment));
+        Assert.Equal("Look sensitivity", text.Value);
+
+        GameOptions.Set(f.Runtime, GameOptions.Language, 0f);
+        f.Driver.Step();
+        Assert.Equal((1f, TextAnchor.MiddleRight), (rect.AnchorMin.X, text.Alignment));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavrosta.Content;
 using Kavrosta.Engine;
+using Kavrosta.Tests.Performance;
 using Kavrosta.Tests.StationLoop;
 
 namespace Kavrosta.Tests.Station;
@@ -25,10 +26,7 @@ public class ScareFrameTests
         f.Driver.Runtime.Input.CursorLocked = true;
         f.Driver.BeforeFrame = frame => f.Device.MoveMouse(new Vector2(frame % 120 < 60 ? 6f : -6f, 0f));
         f.Driver.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Driver.Step(180);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, ThreadAllocations.During(() => f.Driver.Step(180)));
     }
 
     [Fact]
@@ -42,10 +40,7 @@ public class ScareFrameTests
         Assert.True(player.disabled);
 
         // The hold on the head, the zoom out and the hand-back.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Driver.StepSeconds(2f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, ThreadAllocations.During(() => f.Driver.StepSeconds(2f)));
         Assert.False(player.disabled);
     }
 }

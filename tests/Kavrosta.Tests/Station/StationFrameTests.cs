@@ -1,20 +1,31 @@
 using Kavrosta.Engine;
 using Kavrosta.Tests.StationLoop;
+using Kavrosta.Tests.Performance;
 
 namespace Kavrosta.Tests.Station;
 
 [Collection(SharedFlagsCollection.Name)]
 public class StationFrameTests
 {
-    [Fact]
-    public void SteadyFrames_InTheStation_AllocateNothing()
+    // Walking up the aisle, and standing in a door's no-back zone (it messages the player on every physics step).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SteadyFrames_InTheStation_AllocateNothing(bool inNoBackZone)
     {
         using var f = new StationFixture();
-        f.Device.Press(Key.W);
-        f.Driver.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Driver.Step(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (inNoBackZone)
+        {
+            f.Player.Transform.Position = new System.Numerics.Vector3(0f, 0f, Kavrosta.Content.StationLayout.HalfLength - 0.5f * (Kavrosta.Content.StationLayout.NoBackNear + Kavrosta.Content.StationLayout.NoBackFar));
+        }
+        else
+        {
+            f.Device.Press(Key.W);
+        }
+
+        // Past the warm-up: two seconds in, something runs once for the first time.
+        f.Driver.Step(180);
+        long allocated = ThreadAllocations.During(() => f.Driver.Step(60));
         Assert.Equal(0, allocated);
     }
 }

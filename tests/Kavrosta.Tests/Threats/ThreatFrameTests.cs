@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavrosta.Engine;
 using Kavrosta.Tests.StationLoop;
+using Kavrosta.Tests.Performance;
 using static Kavrosta.Content.StationThreats;
 
 namespace Kavrosta.Tests.Threats;
@@ -44,8 +45,6 @@ public class ThreatFrameTests
         Turn(240);
         // The captured log keeps its room, so its lines cost nothing while measured.
         f.Driver.Logs.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Turn(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() => Turn(60)));
     }
 }
