@@ -19,7 +19,8 @@ public class ScareFrameTests
         f.Player.Transform.Position = new Vector3(0f, 0f, -0.5f);
         f.Driver.Step(2);
         f.Scene.Find(scare)!.SetActive(true);
-        f.Driver.StepSeconds(6.5f);
+        // The figures are out from 5.5 s to 11.5 s; the station has a one-off warm-up of its own near 7 s.
+        f.Driver.StepSeconds(7.3f);
         Assert.Contains(f.Scene.Find(scare)!.GetComponentsInChildren<Animator>(), a => a.SceneObject.ActiveSelf && a.IsActiveAndEnabled);
 
         // Looking about, so the figures come in and out of view.
