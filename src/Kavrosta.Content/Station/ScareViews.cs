@@ -25,24 +25,10 @@ public static class ScareViews
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(View(140, Play, Spawn, 0f, design: 0));
-        scenes.Register(View(141, Boogeyman, BoogeymanPose.Feet, BoogeymanPose.Yaw, design: 120));
-        scenes.Register(View(142, Cotos, CotosPose.Feet, CotosPose.Yaw, design: 121));
-        scenes.Register(View(143, Blackout, Spawn, 0f, design: 122));
-        scenes.Register(View(144, LastDoor, LastDoorPose.Feet, LastDoorPose.Yaw, design: -1));
+        scenes.Register(StationViews.View(140, Play, Spawn, 0f));
+        scenes.Register(StationViews.View(141, Boogeyman, BoogeymanPose.Feet, BoogeymanPose.Yaw, design: 120));
+        scenes.Register(StationViews.View(142, Cotos, CotosPose.Feet, CotosPose.Yaw, design: 121));
+        scenes.Register(StationViews.View(143, Blackout, Spawn, 0f, design: 122));
+        scenes.Register(StationViews.View(144, LastDoor, LastDoorPose.Feet, LastDoorPose.Yaw, design: -1));
     }
-
-    /// <param name="design">The design to start with instead of the default: its level number, −1 for the final design, 0 for the default.</param>
-    private static SceneDefinition View(int index, string name, Vector3 feet, float yaw, int design) =>
-        new(index, name, (scene, prepared) =>
-        {
-            var station = StationSceneBuilder.Build(scene, prepared as StationPrepared);
-            station.SkipIntro();
-            station.Rig.Player.Transform.SetPositionAndRotation(feet, Rotations.Euler(0f, yaw, 0f));
-            if (design != 0)
-            {
-                var level = station.Level;
-                level.defaultLevel = design < 0 ? level.finalLevel : level.levels.First(l => l.levelNumber == design);
-            }
-        }, StationSceneBuilder.PrepareStep);
 }

@@ -15,8 +15,7 @@ public class CotoManager : Behaviour
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        Log.Info("Something entered: " + other.SceneObject.Name);
-        if (other.CompareTag("Player") && !entered)
+        if (ScareVolume.PlayerEntered(this, other) && !entered)
         {
             entered = true;
             jumpScare!.Play();

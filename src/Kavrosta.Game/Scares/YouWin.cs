@@ -34,8 +34,7 @@ public class YouWin : Behaviour
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        Log.Info("Something entered: " + other.SceneObject.Name);
-        if (other.CompareTag("Player") && !entered)
+        if (ScareVolume.PlayerEntered(this, other) && !entered)
         {
             entered = true;
             lastDoorAnimator!.SetBool("isEnd", true);

@@ -20,7 +20,7 @@ public sealed class ScareRenderTests
         var (with, without) = Pair("scare-boogeyman", 120, ScareViews.BoogeymanPose, frames: 420,
             st => st.Scene.Find(StationScares.BoogyPath + "/Boogeyman")!);
         CheckFigure(with.Picture, without.Picture, with.Box, "the boogeyman");
-        SaveDocs(with.Picture, "scare-boogeyman.png");
+        SaveDocs(with.Picture.At, with.Picture.Width, with.Picture.Height, "scare-boogeyman.png");
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public sealed class ScareRenderTests
         var (with, without) = Pair("scare-cotos", 121, ScareViews.CotosPose, frames: 420,
             st => st.Scene.Find(StationScares.CotosPath)!.GetComponent<CotoManager>()!.cotos[0]!);
         CheckFigure(with.Picture, without.Picture, with.Box, "the nearest coto");
-        SaveDocs(with.Picture, "scare-cotos.png");
+        SaveDocs(with.Picture.At, with.Picture.Width, with.Picture.Height, "scare-cotos.png");
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public sealed class ScareRenderTests
         var (with, without) = Pair("ending", -1, ScareViews.LastDoorPose, frames: 270,
             st => st.Scene.Runtime.FindObjectsOfType<YouWin>(includeInactive: true).Single().dummy!);
         CheckFigure(with.Picture, without.Picture, with.Box, "the dummy");
-        SaveDocs(with.Picture, "ending-dummy.png");
+        SaveDocs(with.Picture.At, with.Picture.Width, with.Picture.Height, "ending-dummy.png");
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class ScareRenderTests
         // Another viewpoint, darker under the haze, and still the lit carriage (not a black screen).
         Assert.True(differing / n > 0.3, $"only {differing / n:P0} of the intro differs from the player's own view");
         Assert.InRange(introLuma / n, 12, playLuma / n * 0.85);
-        DocsImages.Copy(intro.Path, "intro.png");
+        SaveDocs(intro.At, intro.Width, intro.Height, "intro.png");
     }
 
     private readonly record struct Shot(StationPicture Picture, (int X0, int Y0, int X1, int Y1) Box);
@@ -132,7 +132,7 @@ public sealed class ScareRenderTests
     }
 
     /// <summary>A 960 × 540 copy for the docs, when they are being refreshed.</summary>
-    private static void SaveDocs(StationPicture picture, string name)
+    private static void SaveDocs(Func<int, int, (int R, int G, int B)> at, int width, int height, string name)
     {
         if (!DocsImages.Enabled)
         {
@@ -146,11 +146,11 @@ public sealed class ScareRenderTests
             for (int x = 0; x < w; x++)
             {
                 // A 4:3 box filter: each output pixel averages the source pixels it covers.
-                int sx = x * picture.Width / w, sy = y * picture.Height / h;
+                int sx = x * width / w, sy = y * height / h;
                 int r = 0, g = 0, b = 0;
                 for (int k = 0; k < 4; k++)
                 {
-                    var p = picture.At(sx + (k & 1), sy + (k >> 1));
+                    var p = at(Math.Min(sx + (k & 1), width - 1), Math.Min(sy + (k >> 1), height - 1));
                     r += p.R;
                     g += p.G;
                     b += p.B;
