@@ -93,8 +93,39 @@ public sealed class CarriageTextures : IDisposable
     /// <summary>Every texture in the set, in a fixed order.</summary>
     public IReadOnlyList<Texture2D> All => all;
 
+    /// <summary>
+    /// The set for <paramref name="seed"/>, read from <paramref name="cacheFolder"/> when this build of
+    /// the painters made it there before, otherwise made and stored there (null: always made).
+    /// </summary>
+    public static CarriageTextures Load(int seed, string? cacheFolder, Log? log = null)
+    {
+        if (cacheFolder == null)
+        {
+            return Build(seed);
+        }
+
+        string file = TextureSetCache.PathFor(cacheFolder, "carriage", seed);
+        if (TextureSetCache.TryRead(file, Makers(seed).Count, log) is { } cached)
+        {
+            return new CarriageTextures(seed, cached);
+        }
+
+        var made = Build(seed);
+        TextureSetCache.Write(file, made.all, log);
+        return made;
+    }
+
     /// <summary>Makes the whole set for <paramref name="seed"/>; textures are generated side by side.</summary>
     public static CarriageTextures Build(int seed)
+    {
+        var makers = Makers(seed);
+        // Big textures come first in the list, so the long jobs start early and small ones fill the gaps.
+        var made = new Texture2D[makers.Count];
+        Parallel.For(0, makers.Count, i => made[i] = makers[i]());
+        return new CarriageTextures(seed, made);
+    }
+
+    private static List<Func<Texture2D>> Makers(int seed)
     {
         var makers = new List<Func<Texture2D>>
         {
@@ -130,11 +161,7 @@ public sealed class CarriageTextures : IDisposable
         AddPlates(makers, d => CarriageArt.NumberPlate(d, seed, persian: true));
         AddPlates(makers, d => CarriageArt.AnomalyPlate(d, seed));
         AddPlates(makers, d => CarriageArt.AnomalyPlate(d, seed, persian: true));
-
-        // Big textures come first in the list, so the long jobs start early and small ones fill the gaps.
-        var made = new Texture2D[makers.Count];
-        Parallel.For(0, makers.Count, i => made[i] = makers[i]());
-        return new CarriageTextures(seed, made);
+        return makers;
     }
 
     public void Dispose()

@@ -29,17 +29,17 @@ public static class KitRigBuilder
         var body = scene.CreateObject("Kit Player");
         body.SetActive(false);
         body.Tag = "Player";
-        body.Layer = Layers.Player;
+        body.Layer = GameLayers.Player;
         body.Transform.SetPositionAndRotation(position, Rotations.Euler(0f, heading, 0f));
 
         var capsule = body.AddComponent<CharacterCapsule>();
         capsule.Height = BodyHeight;
         capsule.Radius = BodyRadius;
-        capsule.CollisionMask = LayerMask.Everything.Without(Layers.Player);
+        capsule.CollisionMask = LayerMask.Everything.Without(GameLayers.Player);
 
         var (handler, movement, look) = AddInput(body);
         var graphics = body.CreateChild("Graphics");
-        graphics.Layer = Layers.Player;
+        graphics.Layer = GameLayers.Player;
 
         var mover = body.AddComponent<FirstPersonController>();
         mover.graphicsObject = graphics;
@@ -54,7 +54,7 @@ public static class KitRigBuilder
         mover.highLandAmount = 0.25f;
         mover.landDuration = 0.6f;
         mover.gravityMultiplier = 2f;
-        var probes = LayerMask.Everything.Without(Layers.Player).Without(Layers.IgnoreRaycast);
+        var probes = LayerMask.Everything.Without(GameLayers.Player).Without(Layers.IgnoreRaycast);
         mover.groundLayer = probes;
         mover.obstacleLayers = probes;
         mover.rayObstacleLength = 0.5f;
@@ -177,7 +177,7 @@ public static class KitRigBuilder
         }
 
         var cameraObject = scene.CreateObject("Camera", holder.Transform);
-        cameraObject.Layer = Layers.Player;
+        cameraObject.Layer = GameLayers.Player;
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;
         camera.NearClipPlane = 0.05f;

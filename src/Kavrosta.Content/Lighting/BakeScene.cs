@@ -11,9 +11,18 @@ internal sealed class BakeScene
 {
     public List<BakeEntry> Entries { get; } = new();
 
+    /// <summary>The atlas pages with their texels; empty until the scene is rasterised.</summary>
     public List<BakePage> Pages { get; } = new();
 
+    /// <summary>Side of every page, in texels.</summary>
+    public int PageSize { get; set; }
+
+    public int PageCount { get; set; }
+
+    /// <summary>The world triangles; set when the scene is rasterised.</summary>
     public Bvh Bvh { get; set; } = null!;
+
+    public bool Rasterised => Bvh != null;
 
     /// <summary>Per triangle: entry index.</summary>
     public int[] TriangleEntry { get; set; } = Array.Empty<int>();

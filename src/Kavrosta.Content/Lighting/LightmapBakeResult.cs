@@ -26,7 +26,7 @@ public sealed class LightmapBakeResult
     /// <summary>Hash of every input; the cache folder's name.</summary>
     public string Key { get; }
 
-    /// <summary>Texels that lie on some surface (what the bake lit).</summary>
+    /// <summary>Texels that lie on some surface (what the bake lit); 0 for a set read from the cache, where nothing was lit.</summary>
     public int TexelCount { get; }
 
     /// <summary>Registers the pages as "{prefix}-{i}_comp_light" and "{prefix}-{i}_comp_dir", the paths the game loads.</summary>

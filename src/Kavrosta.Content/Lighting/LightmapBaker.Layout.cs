@@ -10,7 +10,8 @@ public sealed partial class LightmapBaker
     // geometry (the dark set after the bright one) lays out the atlas exactly as the first did.
     private static readonly ConditionalWeakTable<Mesh, StrongBox<float>> Sides = new();
 
-    private BakeScene Layout(IReadOnlyList<Renderer> renderers)
+    /// <summary>Places every renderer in the atlas (its lightmap index and scale-offset) without touching a texel.</summary>
+    private BakeScene Place(IReadOnlyList<Renderer> renderers)
     {
         var scene = new BakeScene();
         var meshSide = new Dictionary<Mesh, float>(ReferenceEqualityComparer.Instance);
@@ -76,15 +77,8 @@ public sealed partial class LightmapBaker
             shelf = Math.Max(shelf, s);
         }
 
-        for (int p = 0; p <= page && sizes.Count > 0; p++)
-        {
-            scene.Pages.Add(new BakePage(pageSize));
-        }
-
-        var triangles = new List<(Vector3, Vector3, Vector3)>();
-        var triEntry = new List<int>();
-        var triTexel = new List<Vector2>();
-        var triNormal = new List<Vector3>();
+        scene.PageSize = pageSize;
+        scene.PageCount = sizes.Count > 0 ? page + 1 : 0;
         for (int i = 0; i < sizes.Count; i++)
         {
             var (r, s, _) = sizes[i];
@@ -92,8 +86,34 @@ public sealed partial class LightmapBaker
             r.LightmapIndex = pg;
             r.LightmapScaleOffset = new Vector4((float)s / pageSize, (float)s / pageSize, (float)px / pageSize, (float)py / pageSize);
             var (albedo, emission) = SurfaceColours(r);
-            int entry = scene.Entries.Count;
             scene.Entries.Add(new BakeEntry(r, pg, px, py, s, albedo, emission));
+        }
+
+        return scene;
+    }
+
+    /// <summary>
+    /// Gives a placed scene its texels (the surface point, normal and entry of each) and its ray-test
+    /// geometry: what tracing and cubemaps need, and by far the largest part of a bake's memory.
+    /// </summary>
+    private static void Rasterise(BakeScene scene)
+    {
+        if (scene.Rasterised)
+        {
+            return;
+        }
+
+        for (int p = 0; p < scene.PageCount; p++)
+        {
+            scene.Pages.Add(new BakePage(scene.PageSize));
+        }
+
+        var triangles = new List<(Vector3, Vector3, Vector3)>();
+        var triEntry = new List<int>();
+        var triTexel = new List<Vector2>();
+        var triNormal = new List<Vector3>();
+        for (int entry = 0; entry < scene.Entries.Count; entry++)
+        {
             Rasterise(scene, entry, triangles, triEntry, triTexel, triNormal);
         }
 
@@ -107,7 +127,6 @@ public sealed partial class LightmapBaker
         scene.TriangleEntry = triEntry.ToArray();
         scene.TriangleTexel = triTexel.ToArray();
         scene.TriangleNormal = triNormal.ToArray();
-        return scene;
     }
 
     private int PickPageSize(List<int> sizes)

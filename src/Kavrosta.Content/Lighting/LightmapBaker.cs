@@ -20,6 +20,9 @@ public sealed partial class LightmapBaker
     private readonly string? cacheFolder;
     private readonly Log? log;
     private BakeScene? last;
+    private LightmapData[]? lastMaps;
+    private string? lastDir;
+    private bool cleaned;
 
     /// <param name="cacheFolder">Where baked pages are kept; null means no cache.</param>
     public LightmapBaker(LightmapBakeSettings? settings = null, string? cacheFolder = null, Log? log = null)
@@ -42,35 +45,46 @@ public sealed partial class LightmapBaker
     public LightmapBakeResult Bake(IReadOnlyList<Renderer> renderers, IReadOnlyList<BakeLight> lights)
     {
         var clock = Stopwatch.StartNew();
-        var scene = Layout(renderers);
+        var scene = Place(renderers);
         string key = Hash(scene, lights);
         string? dir = cacheFolder == null ? null : Path.Combine(cacheFolder, key);
-        LightmapData[]? cached = dir != null ? TryLoad(dir, scene.Pages.Count) : null;
+        if (cacheFolder != null && !cleaned)
+        {
+            cleaned = true;
+            CacheFolder.RemoveLeftovers(cacheFolder, log);
+        }
+
+        // A set read from the cache needs no texels: the scene is rasterised only if a cubemap asks for it.
+        LightmapData[]? cached = dir != null ? TryLoad(dir, scene) : null;
         bool fromCache = cached != null;
         LightmapData[] result;
+        int texels = 0;
         if (cached != null)
         {
             result = cached;
-            scene.SetLightFromTextures(result);
         }
         else
         {
+            Rasterise(scene);
             Trace(scene, lights);
             result = Encode(scene);
             if (dir != null)
             {
                 Save(dir, result);
             }
+
+            foreach (var p in scene.Pages)
+            {
+                texels += p.Covered;
+            }
         }
 
         last = scene;
-        int texels = 0;
-        foreach (var p in scene.Pages)
-        {
-            texels += p.Covered;
-        }
-
-        log?.Info($"Lightmaps {(fromCache ? "read from cache" : "baked")}: {scene.Pages.Count} page(s), {texels} texels, {scene.Bvh.TriangleCount} triangles, {clock.Elapsed.TotalSeconds:F2} s");
+        lastMaps = result;
+        lastDir = fromCache || (dir != null && Directory.Exists(dir)) ? dir : null;
+        log?.Info(fromCache
+            ? $"Lightmaps read from cache: {scene.PageCount} page(s), {clock.Elapsed.TotalSeconds:F2} s"
+            : $"Lightmaps baked: {scene.PageCount} page(s), {texels} texels, {scene.Bvh.TriangleCount} triangles, {clock.Elapsed.TotalSeconds:F2} s");
         return new LightmapBakeResult(result, fromCache, clock.Elapsed, key, texels);
     }
 
@@ -95,31 +109,6 @@ public sealed partial class LightmapBaker
         var result = Bake(list, lights);
         scene.Runtime.Graphics.LightmapSettings.Lightmaps = result.Lightmaps;
         return result;
-    }
-
-    /// <summary>
-    /// A cubemap of the last baked scene seen from <paramref name="position"/>: surfaces as the
-    /// lightmaps light them, emission included, the sky colour where rays escape.
-    /// </summary>
-    public Cubemap BakeCubemap(Vector3 position, int size = 64)
-    {
-        var scene = last ?? throw new InvalidOperationException("Bake the scene's lightmaps before its cubemaps.");
-        var cube = new Cubemap(size) { Name = $"Probe at {position}" };
-        Parallel.For(0, 6 * size, row =>
-        {
-            var face = (CubemapFace)(row / size);
-            int y = row % size;
-            for (int x = 0; x < size; x++)
-            {
-                var d = cube.Direction(face, x, y);
-                var c = scene.Bvh.Raycast(position, d, 1000f, out int tri, out _, out float u, out float v)
-                    ? scene.Radiance(tri, u, v, d)
-                    : ToVector(Settings.SkyColor);
-                cube.SetPixel(face, x, y, new Color(c.X, c.Y, c.Z));
-            }
-        });
-        cube.Apply();
-        return cube;
     }
 
     private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
@@ -163,12 +152,13 @@ public sealed partial class LightmapBaker
         return Convert.ToHexString(h.GetHashAndReset())[..32].ToLowerInvariant();
     }
 
-    private LightmapData[]? TryLoad(string dir, int pages)
+    /// <summary>The cached pages, or null when there are none or they do not fit this layout (a bake follows).</summary>
+    private LightmapData[]? TryLoad(string dir, BakeScene scene)
     {
         try
         {
-            var result = new LightmapData[pages];
-            for (int i = 0; i < pages; i++)
+            var result = new LightmapData[scene.PageCount];
+            for (int i = 0; i < result.Length; i++)
             {
                 string light = Path.Combine(dir, $"page-{i}-light.png"), dirFile = Path.Combine(dir, $"page-{i}-dir.png");
                 if (!File.Exists(light) || !File.Exists(dirFile))
@@ -176,7 +166,14 @@ public sealed partial class LightmapBaker
                     return null;
                 }
 
-                result[i] = new LightmapData { LightmapColor = Prepare(Png.ReadTexture(light), i, "light"), LightmapDir = Prepare(Png.ReadTexture(dirFile), i, "dir") };
+                var colour = ReadPage(light, scene.PageSize, i, "light");
+                var direction = colour == null ? null : ReadPage(dirFile, scene.PageSize, i, "dir");
+                if (colour == null || direction == null)
+                {
+                    return null;
+                }
+
+                result[i] = new LightmapData { LightmapColor = colour, LightmapDir = direction };
             }
 
             return result;
@@ -188,12 +185,26 @@ public sealed partial class LightmapBaker
         }
     }
 
+    /// <summary>One cached page, or null (with a warning) when its size or pixel format is not what the layout needs.</summary>
+    private Texture2D? ReadPage(string path, int size, int page, string kind)
+    {
+        using var f = File.OpenRead(path);
+        var header = Png.ReadHeader(f);
+        if (header.Width != size || header.Height != size || !header.IsRgba8)
+        {
+            log?.Warning($"Lightmap cache file {path} is {header}, not {size}x{size} RGBA 8-bit; baking again");
+            return null;
+        }
+
+        return Prepare(Png.ReadTexture(f, header), page, kind);
+    }
+
     private void Save(string dir, LightmapData[] maps)
     {
         try
         {
             // Write into a temporary folder and rename, so a half-written cache is never read.
-            string temp = dir + ".tmp-" + Environment.ProcessId;
+            string temp = CacheFolder.TemporaryName(dir);
             Directory.CreateDirectory(temp);
             for (int i = 0; i < maps.Length; i++)
             {

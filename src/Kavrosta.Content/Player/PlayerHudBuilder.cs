@@ -53,10 +53,10 @@ internal static class PlayerHudBuilder
         crosshair.pressEText = prompt.SceneObject;
 
         var move = Stick(scene, root, "MoveJoystick", new Vector2(0f, 0f), new Vector2(StickMargin, StickMargin));
-        move.Feed = JoystickFeed.Keys | JoystickFeed.LeftStick;
+        move.Feed.Sources = StickSources.Keys | StickSources.LeftStick;
         var look = Stick(scene, root, "LookJoystick", new Vector2(1f, 0f), new Vector2(-StickMargin, StickMargin));
-        look.Feed = JoystickFeed.MouseMotion | JoystickFeed.RightStick;
-        look.MouseGain = PlayerRigBuilder.MouseGain;
+        look.Feed.Sources = StickSources.MouseMotion | StickSources.RightStick;
+        look.Feed.MouseGain = PlayerRigBuilder.MouseGain;
 
         var panelObject = Child(scene, root, "InteractionPanel", new Vector2(0.5f, 0f), new Vector2(640f, 90f), new Vector2(0f, 40f));
         var bar = Graphic<Image>(scene, panelObject, "ProgressBar", new Vector2(420f, 8f), new Vector2(0f, -28f));

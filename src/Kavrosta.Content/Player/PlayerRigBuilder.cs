@@ -44,7 +44,7 @@ public static class PlayerRigBuilder
     private static SceneObject BuildBody(Scene scene, SceneObject player)
     {
         var graphics = scene.CreateObject("Graphics", player.Transform);
-        graphics.Layer = Layers.Player;
+        graphics.Layer = GameLayers.Player;
         return graphics;
     }
 
@@ -55,14 +55,14 @@ public static class PlayerRigBuilder
         var player = scene.CreateObject("Player");
         player.SetActive(false);
         player.Tag = "Player";
-        player.Layer = Layers.Player;
+        player.Layer = GameLayers.Player;
         player.Transform.SetPositionAndRotation(position, Rotations.Euler(0f, euler.Y, 0f));
 
         var capsule = player.AddComponent<CharacterCapsule>();
         capsule.Height = BodyHeight;
         capsule.Radius = BodyRadius;
         capsule.Center = new Vector3(0f, BodyHeight * 0.5f + capsule.SkinWidth, 0f);
-        capsule.CollisionMask = LayerMask.Everything.Without(Layers.Player).Without(Layers.Passage);
+        capsule.CollisionMask = LayerMask.Everything.Without(GameLayers.Player).Without(GameLayers.Passage);
 
         var footsteps = player.AddComponent<AudioSource>();
         footsteps.PlayOnAwake = false;
@@ -83,7 +83,7 @@ public static class PlayerRigBuilder
 
         var head = scene.CreateObject("Main Camera", player.Transform);
         head.Tag = Graphics.MainCameraTag;
-        head.Layer = Layers.Player;
+        head.Layer = GameLayers.Player;
         head.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         head.Transform.LocalRotation = Rotations.Euler(Rotations.Signed(euler.X), 0f, 0f);
         var camera = head.AddComponent<Camera>();
@@ -110,7 +110,7 @@ public static class PlayerRigBuilder
         interaction.uiPanel = hud.Panel;
         interaction.rayDistance = GazeDistance;
         interaction.raySphereRadius = GazeRadius;
-        interaction.interactableLayer = LayerMask.Everything.Without(Layers.Player).Without(Layers.IgnoreRaycast).Without(Layers.Passage);
+        interaction.interactableLayer = LayerMask.Everything.Without(GameLayers.Player).Without(Layers.IgnoreRaycast).Without(GameLayers.Passage);
 
         // The body first, so the interaction controller finds the player controller when it wakes.
         player.SetActive(true);

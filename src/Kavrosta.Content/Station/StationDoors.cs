@@ -68,12 +68,12 @@ internal static class StationDoors
 
         // Use surfaces: thin gaze-only boxes just off each face of the closed leaves.
         var choice = scene.CreateObject("Choice", root.Transform);
-        choice.Layer = Layers.Interactable;
+        choice.Layer = GameLayers.Interactable;
         choice.Transform.Position = new Vector3(0f, DoorwayHeight * 0.5f, s * (HalfLength - 0.005f));
         choice.AddComponent<BoxCollider>().Size = new Vector3(DoorwayWidth, DoorwayHeight, 0.01f);
 
         var plain = scene.CreateObject("Plain", root.Transform);
-        plain.Layer = Layers.Interactable;
+        plain.Layer = GameLayers.Interactable;
         plain.Transform.Position = new Vector3(0f, DoorwayHeight * 0.5f, s * (EndWallOuterZ + 0.01f));
         plain.AddComponent<BoxCollider>().Size = new Vector3(DoorwayWidth, DoorwayHeight, 0.01f);
 

@@ -79,7 +79,7 @@ internal static class StationExaminables
         Vector3 spot, float heading, Vector3 size, Material body, Material face, float closeUpScale)
     {
         var o = scene.CreateObject(name, parent);
-        o.Layer = Layers.Interactable;
+        o.Layer = GameLayers.Interactable;
         o.Transform.SetPositionAndRotation(spot + new Vector3(0f, size.Z * 0.5f + 0.002f, 0f), Rotations.Euler(90f, heading, 0f));
         Model(scene, o.Transform, size, body, face);
         o.AddComponent<BoxCollider>().Size = new Vector3(size.X + 0.12f, size.Y + 0.12f, 0.08f);

@@ -140,6 +140,7 @@ internal static class StationLighting
     private static SceneObject PostProcessing(Scene scene, string name, bool toDark)
     {
         var o = StationSceneBuilder.Path(scene, RootPath + "/" + name);
+        // One texture read a pixel (no chromatic aberration): the blink's frames stay close to a steady one.
         var v = o.AddComponent<PostProcessVolume>();
         v.Priority = 10f;
         v.Vignette.Enabled = true;
@@ -148,8 +149,6 @@ internal static class StationLighting
         v.Grain.Enabled = true;
         v.Grain.Intensity = toDark ? 0.35f : 0.15f;
         v.Saturation.Value = toDark ? -55f : -20f;
-        v.ChromaticAberration.Enabled = true;
-        v.ChromaticAberration.Intensity = toDark ? 0.35f : 0.15f;
         if (toDark)
         {
             v.ColorFilter.Value = new Color(0.95f, 0.82f, 0.8f);
@@ -162,13 +161,11 @@ internal static class StationLighting
     /// <summary>The blink's screens on a canvas over every other: the white blur under the black fader.</summary>
     private static (Image Fader, Image Blur, SceneObject BlinkingUI) BlinkScreens(Scene scene)
     {
-        var canvasObject = StationSceneBuilder.Path(scene, BlinkCanvasPath);
-        canvasObject.Layer = Layers.UI;
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1920f, 1080f);
-        canvas.SortOrder = 100;
-        var blur = FullScreen(scene, canvasObject, "ScreenBlur", new Color(1f, 1f, 1f, 0f));
-        var fader = FullScreen(scene, canvasObject, "ScreenFader", new Color(0f, 0f, 0f, 0f));
+        var canvas = ShellUi.Canvas(scene, "BlinkCanvas", sortOrder: 100);
+        var canvasObject = canvas.SceneObject;
+        canvasObject.Transform.SetParent(StationSceneBuilder.Path(scene, RootPath).Transform, false);
+        var blur = FullScreen(scene, canvas, "ScreenBlur", new Color(1f, 1f, 1f, 0f));
+        var fader = FullScreen(scene, canvas, "ScreenFader", new Color(0f, 0f, 0f, 0f));
 
         // Shown by whatever wants the player to feel the lids are heavy: dark bands closing in from above and below.
         var blinking = scene.CreateObject("BlinkingUI", canvasObject.Transform);
@@ -194,22 +191,17 @@ internal static class StationLighting
     /// <summary>The eyelids: their own canvas on the player's view, under the blink's screens.</summary>
     private static void Eyelids(Scene scene, PlayerRig rig)
     {
-        var o = scene.CreateObject("Eyelids", rig.Player.Transform);
-        o.Layer = Layers.UI;
-        var canvas = o.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1920f, 1080f);
-        canvas.SortOrder = 90;
-        var lid = FullScreen(scene, o, "BlackScreen", new Color(0f, 0f, 0f, 0f));
+        var eyelids = ShellUi.Canvas(scene, "Eyelids", sortOrder: 90);
+        var o = eyelids.SceneObject;
+        o.Transform.SetParent(rig.Player.Transform, false);
+        var lid = FullScreen(scene, eyelids, "BlackScreen", new Color(0f, 0f, 0f, 0f));
         o.AddComponent<RealisticBlinking>().blackScreen = lid;
     }
 
-    private static Image FullScreen(Scene scene, SceneObject parent, string name, Color color)
+    // Full-screen, and letting pointers through to whatever lies under it.
+    private static Image FullScreen(Scene scene, Canvas parent, string name, Color color)
     {
-        var o = scene.CreateObject(name, parent.Transform);
-        o.Layer = Layers.UI;
-        o.AddComponent<RectTransform>().Stretch();
-        var image = o.AddComponent<Image>();
-        image.Color = color;
+        var image = ShellUi.Backdrop(scene, parent, name, color);
         image.RaycastTarget = false;
         return image;
     }

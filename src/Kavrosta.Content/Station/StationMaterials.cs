@@ -12,9 +12,10 @@ internal sealed class StationMaterials
 {
     public const int PosterCount = 4;
 
-    public StationMaterials(int seed)
+    /// <param name="textureCache">Where the painted textures are kept between loads; null paints them every time.</param>
+    public StationMaterials(int seed, string? textureCache = null, Log? log = null)
     {
-        var art = CarriageTextures.Build(seed);
+        var art = CarriageTextures.Load(seed, textureCache, log);
         Textures = art;
         Wall = Lit("Wall", art.WallPanel);
         Floor = Lit("Floor", art.Floor);

@@ -65,7 +65,7 @@ internal static class StationPreparation
     public static StationPrepared Prepare(IProgress<float>? progress, Log? log, string? cacheFolder)
     {
         progress?.Report(0.02f);
-        var materials = new StationMaterials(Seed);
+        var materials = new StationMaterials(Seed, cacheFolder == null ? null : Path.Combine(cacheFolder, "textures"), log);
         progress?.Report(0.3f);
         var shell = CarriageShell.Build(materials);
         progress?.Report(0.4f);

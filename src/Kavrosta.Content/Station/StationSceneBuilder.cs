@@ -70,7 +70,7 @@ public static class StationSceneBuilder
 
         var rig = PlayerRigBuilder.Build(scene, Spawn, Quaternion.Identity);
         // The doors' use surfaces are gaze-only: the body walks through them.
-        rig.Capsule.CollisionMask = rig.Capsule.CollisionMask.Without(Layers.Interactable);
+        rig.Capsule.CollisionMask = rig.Capsule.CollisionMask.Without(GameLayers.Interactable);
 
         StationThreats.Build(scene, rig);
 

@@ -47,7 +47,7 @@ internal static class StationSeats
         {
             var (spot, heading, limits) = Spots[i];
             var o = scene.CreateObject("Seat" + (i + 1), root);
-            o.Layer = Layers.Interactable;
+            o.Layer = GameLayers.Interactable;
             o.Transform.Position = spot + new Vector3(0f, 0.12f, 0f);
             o.AddComponent<BoxCollider>().Size = new Vector3(SeatDepth - 0.04f, 0.24f, 0.56f);
 

@@ -47,7 +47,7 @@ internal static class StationThreats
             AgentHeight = 1.6f,
             CellSize = 0.1f,
             StepHeight = 0.2f,
-            Layers = LayerMask.Everything.Without(Layers.Player).Without(Layers.Interactable).Without(Layers.IgnoreRaycast),
+            Layers = LayerMask.Everything.Without(GameLayers.Player).Without(GameLayers.Interactable).Without(Layers.IgnoreRaycast),
         };
         return baker;
     }
@@ -178,14 +178,14 @@ internal static class StationThreats
 
     /// <summary>What the statue's line of sight can hit: not the player, the gaze-only door surfaces or UI.</summary>
     private static LayerMask SightMask =>
-        LayerMask.DefaultRaycastLayers.Without(Layers.Player).Without(Layers.Interactable).Without(Layers.UI);
+        LayerMask.DefaultRaycastLayers.Without(GameLayers.Player).Without(GameLayers.Interactable).Without(Layers.UI);
 
     private static FigureRig Figure(Scene scene, string path, Vector3 at, FigureShape shape, Material skin, Material cloth, float pivot = 0f)
     {
         int slash = path.LastIndexOf('/');
         var group = StationSceneBuilder.Path(scene, path[..slash]);
         var rig = FigureRig.Build(scene, path[(slash + 1)..], group.Transform, shape, skin, cloth, pivot);
-        rig.Root.Layer = Layers.Enemy;
+        rig.Root.Layer = GameLayers.Enemy;
         // Facing back down the carriage, at the spawn point.
         rig.Root.Transform.SetPositionAndRotation(at + new Vector3(0f, pivot, 0f), Rotations.Euler(0f, 180f, 0f));
         return rig;

@@ -7,7 +7,7 @@ namespace Kavrosta.Engine;
 /// </summary>
 public sealed class Animation : RuntimeModule
 {
-    private readonly ModuleItemList<Animator> animators = new();
+    private readonly HoleList<Animator> animators = new();
 
     public Animation(Runtime runtime)
         : base(runtime)

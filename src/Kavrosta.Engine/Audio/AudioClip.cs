@@ -4,7 +4,7 @@ namespace Kavrosta.Engine;
 /// A sound held in memory as 32-bit float PCM, mono or stereo (interleaved left, right). Content makes
 /// clips from code; the audio device uploads each clip once, the first time it plays.
 /// </summary>
-public sealed class AudioClip : IDisposable
+public sealed class AudioClip : DeviceResource
 {
     private AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
@@ -31,11 +31,6 @@ public sealed class AudioClip : IDisposable
     /// <summary>Duration in seconds at pitch 1.</summary>
     public float Length => (float)FrameCount / SampleRate;
 
-    /// <summary>The device's copy of this clip; set and read only by the audio device.</summary>
-    public object? DeviceHandle { get; set; }
-
-    public bool IsDisposed { get; private set; }
-
     /// <summary>Wraps <paramref name="samples"/> (not copied) as a clip.</summary>
     /// <exception cref="ArgumentException">Channels other than 1 or 2, a sample count that does not fill whole frames, or a rate not above 0.</exception>
     public static AudioClip FromSamples(string name, float[] samples, int channels = 1, int sampleRate = 44100)
@@ -57,18 +52,6 @@ public sealed class AudioClip : IDisposable
         }
 
         return new AudioClip(name, samples, channels, sampleRate);
-    }
-
-    public void Dispose()
-    {
-        if (IsDisposed)
-        {
-            return;
-        }
-
-        IsDisposed = true;
-        (DeviceHandle as IDisposable)?.Dispose();
-        DeviceHandle = null;
     }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";

@@ -6,8 +6,8 @@ namespace Kavrosta.Engine;
 /// </summary>
 public sealed class CameraRig : RuntimeModule
 {
-    private readonly ModuleItemList<VirtualCamera> cameras = new();
-    private readonly ModuleItemList<CameraBrain> brains = new();
+    private readonly HoleList<VirtualCamera> cameras = new();
+    private readonly HoleList<CameraBrain> brains = new();
     private long stamp;
 
     public CameraRig(Runtime runtime)

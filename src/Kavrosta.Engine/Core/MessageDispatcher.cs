@@ -4,13 +4,13 @@ namespace Kavrosta.Engine;
 
 /// <summary>
 /// Calls a method by name on every component of an object (with one argument or none). Lookups are
-/// cached per type and name; an object with no receiver gets a warning.
+/// cached per type and name, per world: a world runs on one thread, so the cache needs no lock. An
+/// object with no receiver gets a warning.
 /// </summary>
 internal sealed class MessageDispatcher
 {
     // The parameter count is cached too: GetParameters copies its array on every call.
-    private static readonly Dictionary<(Type, string), (MethodInfo? Method, bool TakesArgument)> Cache = new();
-    private static readonly Lock Gate = new();
+    private readonly Dictionary<(Type, string), (MethodInfo? Method, bool TakesArgument)> cache = new();
     private readonly Runtime runtime;
     private readonly object?[] oneArgument = new object?[1];
 
@@ -67,31 +67,28 @@ internal sealed class MessageDispatcher
         }
     }
 
-    private static (MethodInfo? Method, bool TakesArgument) Find(Type type, string name)
+    private (MethodInfo? Method, bool TakesArgument) Find(Type type, string name)
     {
-        lock (Gate)
+        if (cache.TryGetValue((type, name), out var found))
         {
-            if (Cache.TryGetValue((type, name), out var found))
-            {
-                return found;
-            }
-
-            MethodInfo? m = null;
-            for (var t = type; t != null && m == null; t = t.BaseType)
-            {
-                foreach (var candidate in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (candidate.Name == name && candidate.GetParameters().Length <= 1)
-                    {
-                        m = candidate;
-                        break;
-                    }
-                }
-            }
-
-            found = (m, m != null && m.GetParameters().Length == 1);
-            Cache[(type, name)] = found;
             return found;
         }
+
+        MethodInfo? m = null;
+        for (var t = type; t != null && m == null; t = t.BaseType)
+        {
+            foreach (var candidate in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (candidate.Name == name && candidate.GetParameters().Length <= 1)
+                {
+                    m = candidate;
+                    break;
+                }
+            }
+        }
+
+        found = (m, m != null && m.GetParameters().Length == 1);
+        cache[(type, name)] = found;
+        return found;
     }
 }

@@ -7,31 +7,9 @@ namespace Kavrosta.Engine;
 /// A capsule collider along the object's local Y axis: <see cref="Height"/> is the full length tip to tip
 /// (at least twice the radius), <see cref="Radius"/> that of the caps, both in metres around <see cref="Center"/>.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : RoundCollider
 {
-    private Vector3 center;
-    private float radius = 0.5f;
     private float height = 2f;
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            ShapeChanged();
-        }
-    }
-
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            radius = value;
-            ShapeChanged();
-        }
-    }
 
     public float Height
     {
@@ -47,16 +25,14 @@ public sealed class CapsuleCollider : Collider
     {
         get
         {
-            float r = MathF.Abs(radius);
-            return new Bounds(center, new Vector3(r, MathF.Max(MathF.Abs(height) * 0.5f, r), r));
+            float r = MathF.Abs(Radius);
+            return new Bounds(Center, new Vector3(r, MathF.Max(MathF.Abs(height) * 0.5f, r), r));
         }
     }
 
-    internal override Vector3 ShapeCenter => center;
-
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
     {
-        float r = MathF.Max(MathF.Abs(radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), 1e-4f);
+        float r = MathF.Max(MathF.Abs(Radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), 1e-4f);
         float h = MathF.Abs(height * scale.Y);
         into.Add(new ColliderCapsuleShape(this, r, MathF.Max(h - 2f * r, 0f)));
     }

@@ -12,14 +12,11 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, LayerMask? mask = null,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
-        if (!(radius > 0f))
+        if (!StartOverlap(results, radius > 0f, mask, triggers))
         {
             return 0;
         }
 
-        SetFilter(mask, triggers);
         return Overlap(SupportPrimitives.CreateSphere(radius), Quaternion.Identity, center, SphereBox(center, radius), results, false);
     }
 
@@ -38,15 +35,12 @@ public sealed partial class PhysicsWorld
     public int OverlapBox(Vector3 center, Vector3 halfExtents, List<Collider> results, Quaternion? orientation = null,
         LayerMask? mask = null, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
         var half = Vector3.Abs(halfExtents);
-        if (!(half.X > 0f && half.Y > 0f && half.Z > 0f))
+        if (!StartOverlap(results, half.X > 0f && half.Y > 0f && half.Z > 0f, mask, triggers))
         {
             return 0;
         }
 
-        SetFilter(mask, triggers);
         var rot = orientation ?? Quaternion.Identity;
         return Overlap(SupportPrimitives.CreateBox(half), rot, center, BoxBox(center, half, rot), results, false);
     }
@@ -69,14 +63,11 @@ public sealed partial class PhysicsWorld
     public int OverlapCapsule(Vector3 point0, Vector3 point1, float radius, List<Collider> results, LayerMask? mask = null,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
-        if (!(radius > 0f))
+        if (!StartOverlap(results, radius > 0f, mask, triggers))
         {
             return 0;
         }
 
-        SetFilter(mask, triggers);
         return OverlapCapsuleFiltered(point0, point1, radius, results, false);
     }
 
@@ -145,5 +136,19 @@ public sealed partial class PhysicsWorld
     {
         var b = new Bounds(Vector3.Zero, half).Transform(Matrix4.TRS(c, rot, Vector3.One));
         return new JBoundingBox(b.Min, b.Max);
+    }
+
+    // Every overlap clears its results first; a shape with no volume touches nothing.
+    private bool StartOverlap(List<Collider> results, bool hasVolume, LayerMask? mask, QueryTriggerInteraction triggers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!hasVolume)
+        {
+            return false;
+        }
+
+        SetFilter(mask, triggers);
+        return true;
     }
 }

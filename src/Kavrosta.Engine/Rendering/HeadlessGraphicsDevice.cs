@@ -53,6 +53,8 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
             Scissor = view.Scissored ? new Rect(view.ScissorX, view.ScissorY, view.ScissorWidth, view.ScissorHeight) : null,
             Clear = view.Clear,
             Part = view.Part,
+            Lightmap = view.Lightmaps?.Get(0)?.LightmapColor,
+            Ambient = view.Lighting.Ambient,
         };
     }
 
@@ -99,4 +101,9 @@ public readonly record struct ViewRecord(Camera Camera, RenderTexture? Target, i
 
     /// <summary>Whole, or which half of a picture drawn in two views.</summary>
     public PicturePart Part { get; init; }
+
+    /// <summary>The colour page of lightmap 0 and the ambient light the view was drawn with.</summary>
+    public Texture2D? Lightmap { get; init; }
+
+    public Color Ambient { get; init; }
 }

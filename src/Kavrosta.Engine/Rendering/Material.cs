@@ -139,7 +139,7 @@ public sealed class Material : IHasColor
     }
 
     /// <summary>The device's cached binding; set and read only by the graphics device.</summary>
-    public object? DeviceHandle { get; set; }
+    internal object? DeviceHandle { get; set; }
 
     /// <summary>Whether the shader declares the property (what the game tests before writing one).</summary>
     public bool HasProperty(string name) => shader.HasProperty(name);

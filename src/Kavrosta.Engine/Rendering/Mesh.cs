@@ -9,7 +9,7 @@ namespace Kavrosta.Engine;
 /// means in this left-handed world. The graphics device uploads a copy on first draw and again whenever
 /// <see cref="Version"/> changes.
 /// </summary>
-public sealed class Mesh : IDisposable
+public sealed class Mesh : DeviceResource
 {
     private Vector3[] vertices = Array.Empty<Vector3>();
     private Vector3[] normals = Array.Empty<Vector3>();
@@ -92,11 +92,6 @@ public sealed class Mesh : IDisposable
 
     /// <summary>Grows on every change so device copies and caches know to refresh.</summary>
     public int Version { get; private set; }
-
-    public bool IsDisposed { get; private set; }
-
-    /// <summary>The device's GPU copy; set and read only by the graphics device.</summary>
-    public object? DeviceHandle { get; set; }
 
     public int VertexCount => vertices.Length;
 
@@ -222,17 +217,6 @@ public sealed class Mesh : IDisposable
         return null;
     }
 
-    public void Dispose()
-    {
-        if (IsDisposed)
-        {
-            return;
-        }
-
-        IsDisposed = true;
-        (DeviceHandle as IDisposable)?.Dispose();
-        DeviceHandle = null;
-    }
 }
 
 /// <summary>A run of indices in <see cref="Mesh.Triangles"/> drawn with one material slot.</summary>

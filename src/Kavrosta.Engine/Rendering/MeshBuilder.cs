@@ -8,11 +8,13 @@ namespace Kavrosta.Engine;
 /// </summary>
 public static partial class MeshBuilder
 {
-    /// <summary>Face order used by per-face UV rectangles: +X, −X, +Y, −Y, +Z, −Z.</summary>
-    public static readonly Vector3[] BoxFaceNormals =
+    private static readonly Vector3[] FaceNormals =
     {
         Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ,
     };
+
+    /// <summary>Face order used by per-face UV rectangles: +X, −X, +Y, −Y, +Z, −Z. Read-only: every box is built from it.</summary>
+    public static ReadOnlySpan<Vector3> BoxFaceNormals => FaceNormals;
 
     /// <summary>
     /// A box of <paramref name="size"/>. With <paramref name="uvPerMetre"/> = 0 every face maps the whole

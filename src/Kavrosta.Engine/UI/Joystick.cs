@@ -2,26 +2,6 @@ using System.Numerics;
 
 namespace Kavrosta.Engine;
 
-/// <summary>What else, besides a pointer or finger dragging it, moves a <see cref="Joystick"/>.</summary>
-[Flags]
-public enum JoystickFeed
-{
-    /// <summary>Pointer and touch drag only.</summary>
-    None = 0,
-
-    /// <summary>W A S D and the arrow keys (a move stick).</summary>
-    Keys = 1,
-
-    /// <summary>Mouse motion while the cursor is captured, times <see cref="Joystick.MouseGain"/> (a look stick).</summary>
-    MouseMotion = 2,
-
-    /// <summary>The gamepad's left stick.</summary>
-    LeftStick = 4,
-
-    /// <summary>The gamepad's right stick.</summary>
-    RightStick = 8,
-}
-
 public enum JoystickAxes
 {
     Both,
@@ -33,8 +13,8 @@ public enum JoystickAxes
 /// An on-screen stick: a round base filling its rectangle and a handle that follows a dragging pointer or
 /// finger. <see cref="Horizontal"/> and <see cref="Vertical"/> are −1..1 (up and right positive): the drag
 /// offset over the base's radius, kept inside the unit circle, and 0 inside <see cref="DeadZone"/>. When
-/// nobody drags it, the sources in <see cref="Feed"/> move it instead, so the same control serves keyboard,
-/// mouse and gamepad on the desktop. Values are set at the start of each frame, before any update.
+/// nobody drags it, its <see cref="Feed"/> (keys, mouse, gamepad) moves it instead, so the same control
+/// serves the desktop. Values are set at the start of each frame, before any update.
 /// </summary>
 public sealed class Joystick : Graphic, IPointerTarget
 {
@@ -59,16 +39,8 @@ public sealed class Joystick : Graphic, IPointerTarget
 
     public JoystickAxes Axes { get; set; } = JoystickAxes.Both;
 
-    public JoystickFeed Feed { get; set; } = JoystickFeed.None;
-
-    /// <summary>Deflection per pixel of mouse motion in one frame, for <see cref="JoystickFeed.MouseMotion"/>.</summary>
-    public float MouseGain { get; set; } = 0.01f;
-
-    /// <summary>Multiplies the gamepad stick feeds (the pad's own look sensitivity).</summary>
-    public float StickGain { get; set; } = 1f;
-
-    /// <summary>Flips the vertical part of the mouse and gamepad feeds (inverted look).</summary>
-    public bool InvertFeedY { get; set; }
+    /// <summary>What moves the stick while nobody drags it; reads nothing until given sources.</summary>
+    public StickFeed Feed { get; } = new();
 
     /// <summary>Draw the stick only while a pointer or finger drags it; keys, mouse and pad move it unseen.</summary>
     public bool DrawOnlyWhileDragged { get; set; }
@@ -135,37 +107,7 @@ public sealed class Joystick : Graphic, IPointerTarget
         }
         else
         {
-            v = Vector2.Zero;
-            if ((Feed & JoystickFeed.Keys) != 0)
-            {
-                v += new Vector2(Held(input, Key.D, Key.RightArrow) - Held(input, Key.A, Key.LeftArrow),
-                    Held(input, Key.W, Key.UpArrow) - Held(input, Key.S, Key.DownArrow));
-            }
-
-            var looked = Vector2.Zero;
-            if ((Feed & JoystickFeed.MouseMotion) != 0 && input.CursorCaptured)
-            {
-                looked += input.MouseDelta * MouseGain;
-            }
-
-            if ((Feed & JoystickFeed.LeftStick) != 0)
-            {
-                looked += input.LeftStick * StickGain;
-            }
-
-            if ((Feed & JoystickFeed.RightStick) != 0)
-            {
-                looked += input.RightStick * StickGain;
-            }
-
-            if (InvertFeedY)
-            {
-                looked.Y = -looked.Y;
-            }
-
-            v += looked;
-
-            v = Restrict(v);
+            v = Restrict(Feed.Read(input));
         }
 
         value = v;
@@ -202,6 +144,4 @@ public sealed class Joystick : Graphic, IPointerTarget
         float m = v.Length();
         return m > 1f ? v / m : v;
     }
-
-    private static float Held(InputSystem input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
 }

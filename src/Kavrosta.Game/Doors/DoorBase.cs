@@ -76,7 +76,7 @@ public abstract class DoorBase : InteractableBase
                 door.closedLayer = door.SceneObject.Layer;
             }
 
-            door.SceneObject.Layer = open ? Layers.Passage : door.closedLayer;
+            door.SceneObject.Layer = open ? GameLayers.Passage : door.closedLayer;
         }
 
         sideScratch.Clear();

@@ -4,11 +4,11 @@ public class ExcludeFromDoorCameras : Behaviour
     public SceneObject?[] objectsToExclude = Array.Empty<SceneObject?>();
     internal int excludeLayer;
 
-    protected internal override void Start() => excludeLayer = Layers.NameToLayer("ExcludeFromDoorCameras");
+    protected internal override void Start() => excludeLayer = GameLayers.NameToLayer("ExcludeFromDoorCameras");
 
     public void ExcludeObjects() => SetLayer(excludeLayer);
 
-    public void IncludeObjects() => SetLayer(Layers.NameToLayer("Default"));
+    public void IncludeObjects() => SetLayer(GameLayers.NameToLayer("Default"));
 
     private void SetLayer(int layer)
     {

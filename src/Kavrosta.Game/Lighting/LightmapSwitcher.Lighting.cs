@@ -180,14 +180,19 @@ public partial class LightmapSwitcher
             return;
         }
 
-        foreach (var decal in decalObjects)
+        // Each decal's own materials, listed once: a switch then allocates nothing for them.
+        if (decalMaterials.Length != decalObjects.Length)
         {
-            if (decal == null)
+            decalMaterials = new Material[decalObjects.Length][];
+            for (int i = 0; i < decalObjects.Length; i++)
             {
-                continue;
+                decalMaterials[i] = decalObjects[i]?.Materials ?? Array.Empty<Material>();
             }
+        }
 
-            foreach (var material in decal.Materials)
+        foreach (var materials in decalMaterials)
+        {
+            foreach (var material in materials)
             {
                 if (material.HasProperty(TintProperty))
                 {

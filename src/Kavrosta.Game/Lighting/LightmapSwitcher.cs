@@ -89,6 +89,7 @@ public partial class LightmapSwitcher : Behaviour
 
     // Each lamp's own first material, made before the first frame so no flicker step copies one.
     private Material?[] emissiveMaterials = Array.Empty<Material?>();
+    private Material[][] decalMaterials = Array.Empty<Material[]>();
     private bool reduceFlashing;
 
     public bool IsDark => isDark;

@@ -38,8 +38,8 @@ public class OptionsApplier : Behaviour
         player.SetHeadBob(GameOptions.IsOn(runtime, GameOptions.HeadBob));
         if (Component.Exists(player.lookJoystick))
         {
-            player.lookJoystick!.InvertFeedY = GameOptions.IsOn(runtime, GameOptions.InvertLookY);
-            player.lookJoystick.StickGain = GameOptions.Get(runtime, GameOptions.PadLookSensitivity);
+            player.lookJoystick!.Feed.InvertY = GameOptions.IsOn(runtime, GameOptions.InvertLookY);
+            player.lookJoystick.Feed.StickGain = GameOptions.Get(runtime, GameOptions.PadLookSensitivity);
         }
     }
 }

@@ -9,16 +9,16 @@ public class PauseInput : Behaviour
     internal SceneObject? pauseMenu;
     internal Joystick[] sticks = Array.Empty<Joystick>();
 
-    private JoystickFeed[] feeds = Array.Empty<JoystickFeed>();
+    private StickSources[] feeds = Array.Empty<StickSources>();
     private bool gated;
     private bool wasFocused = true;
 
     protected internal override void Start()
     {
-        feeds = new JoystickFeed[sticks.Length];
+        feeds = new StickSources[sticks.Length];
         for (int i = 0; i < sticks.Length; i++)
         {
-            feeds[i] = sticks[i].Feed;
+            feeds[i] = sticks[i].Feed.Sources;
         }
     }
 
@@ -41,7 +41,7 @@ public class PauseInput : Behaviour
             gated = open;
             for (int i = 0; i < sticks.Length; i++)
             {
-                sticks[i].Feed = open ? JoystickFeed.None : feeds[i];
+                sticks[i].Feed.Sources = open ? StickSources.None : feeds[i];
             }
         }
     }

@@ -56,7 +56,7 @@ internal static class ReferenceTrain
 
         var screen = (sideB ? station.PortalB : station.PortalA).screen!;
         var off = scene.CreateObject("Screen switched off");
-        off.Layer = Layers.Portal;
+        off.Layer = GameLayers.Portal;
         const float depth = 0.1f;
         off.Transform.Position = new Vector3(0f, GangwayHeight * 0.5f, s * (PortalZ + levels * Period + depth * 0.5f));
         off.Transform.LocalScale = new Vector3(1f, 1f, depth);

@@ -21,13 +21,18 @@ internal static class StationWindow
     public const int Height = 720;
 
     public static StationPicture Render(string name, Action<StationScene>? build = null, Action<StationScene>? afterFirstUpdate = null,
-        int frames = 90, Action<StationScene, Runtime>? afterEachFrame = null)
+        int frames = 90, Action<StationScene, Runtime>? afterEachFrame = null, bool ui = false)
     {
         string path = GameProcess.OutputPath(name + ".png");
         string settings = Path.Combine(Path.GetTempPath(), "kavrosta-render-tests", "station-settings.json");
         var options = new RuntimeOptions { Seed = 1, LogToConsole = false, SettingsPath = settings };
         options.Set<IGraphicsDevice>(new RaylibGraphicsDevice());
         options.Set<IInputDevice>(new ScriptedInputDevice());
+        if (ui)
+        {
+            // Screen overlays too (the HUD stays off): for pictures of what lies over the 3D view.
+            options.Set<IUiRenderer>(new RaylibUiRenderer());
+        }
         var log = new CaptureLogSink();
         using var runtime = new Runtime(options);
         runtime.Log.AddSink(log);

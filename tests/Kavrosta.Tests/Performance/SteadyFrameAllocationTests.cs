@@ -35,9 +35,9 @@ public class SteadyFrameAllocationTests
         int clicks = 0;
         button.OnClick += () => clicks++;
         var move = Add<Joystick>("Move", new Vector2(0, 0), new Vector2(300, 300));
-        move.Feed = JoystickFeed.Keys;
+        move.Feed.Sources = StickSources.Keys;
         var look = Add<Joystick>("Look", new Vector2(1600, 0), new Vector2(300, 300));
-        look.Feed = JoystickFeed.MouseMotion;
+        look.Feed.Sources = StickSources.MouseMotion;
 
         var speaker = scene.CreateObject("Speaker");
         speaker.AddComponent<AudioListener>();

@@ -75,14 +75,14 @@ internal sealed class CarriageFixture : IDisposable
     public SceneObject IslandBench { get; }
 
     /// <summary>Everything but the player's layer: what the player's own probes use.</summary>
-    public static LayerMask WorldLayers => LayerMask.Everything.Without(Layers.Player);
+    public static LayerMask WorldLayers => LayerMask.Everything.Without(GameLayers.Player);
 
     /// <summary>A player-sized capsule (1.8 m by 0.3 m) whose feet stand at <paramref name="feet"/>, tagged and layered as the player.</summary>
     public CharacterCapsule AddPlayer(Vector3 feet, float height = 1.8f, float radius = 0.3f)
     {
         var o = Scene.CreateObject("Player");
         o.Tag = "Player";
-        o.Layer = Layers.Player;
+        o.Layer = GameLayers.Player;
         o.Transform.Position = feet;
         var c = o.AddComponent<CharacterCapsule>();
         c.Height = height;

@@ -61,7 +61,7 @@ public sealed class QueryTests
         carriage.Physics.SphereCast(from, 0.2f, Vector3.UnitX, out var sphereUnmasked, 20f);
         carriage.Physics.Raycast(from, Vector3.UnitX, out var masked, 20f, CarriageFixture.WorldLayers);
         carriage.Physics.SphereCast(from, 0.2f, Vector3.UnitX, out var sphereMasked, 20f, CarriageFixture.WorldLayers);
-        bool nothing = carriage.Physics.Raycast(from, Vector3.UnitX, 20f, LayerMask.Of(Layers.Enemy));
+        bool nothing = carriage.Physics.Raycast(from, Vector3.UnitX, 20f, LayerMask.Of(GameLayers.Enemy));
 
         Assert.Same(player, unmasked.Collider);
         Assert.Same(player, sphereUnmasked.Collider);

@@ -49,10 +49,10 @@ public class FrameTests
     {
         using var f = new RenderFixture();
         var cam = f.Camera("Main", Vector3.Zero);
-        cam.CullingMask = LayerMask.Everything.Without(Layers.ExcludeFromDoorCameras);
+        cam.CullingMask = LayerMask.Everything.Without(GameLayers.ExcludeFromDoorCameras);
         var ahead = f.Box("Ahead", new Vector3(0, 0, 5));
         f.Box("Behind", new Vector3(0, 0, -5));
-        f.Box("Excluded", new Vector3(1, 0, 5), layer: Layers.ExcludeFromDoorCameras);
+        f.Box("Excluded", new Vector3(1, 0, 5), layer: GameLayers.ExcludeFromDoorCameras);
         var shadowOnly = f.Box("Shadow", new Vector3(-1, 0, 5));
         shadowOnly.ShadowCastingMode = ShadowCastingMode.ShadowsOnly;
         var off = f.Box("Off", new Vector3(0, 1, 5));

@@ -97,7 +97,7 @@ public class OptionsTests : IDisposable
                 Assert.Equal(value, player.RestingFieldOfView);
                 break;
             case "InvertLookY":
-                Assert.True(run.Rig.LookJoystick.InvertFeedY);
+                Assert.True(run.Rig.LookJoystick.Feed.InvertY);
                 break;
             case "HeadBob":
                 Assert.Equal((0f, 0f), (player.bobAmplitude, player.bobSwayAmplitude));
@@ -106,7 +106,7 @@ public class OptionsTests : IDisposable
                 Assert.Equal(MathF.Log2(value), r.Graphics.ExposureOffset, 4);
                 break;
             case "PadLookSensitivity":
-                Assert.Equal(value, run.Rig.LookJoystick.StickGain);
+                Assert.Equal(value, run.Rig.LookJoystick.Feed.StickGain);
                 break;
             case "DisplayMode":
                 Assert.Equal(DisplayMode.Fullscreen, r.Application.DisplayMode);

@@ -98,7 +98,7 @@ public class CatalogueTests
                 {
                     var eye = new Vector3(0f, PlayerRigBuilder.EyeHeight, z);
                     var to = centre - eye;
-                    int n = physics.RaycastAll(eye, to, hits, to.Length() - 0.02f, LayerMask.Everything.Without(Layers.Interactable).Without(Layers.IgnoreRaycast));
+                    int n = physics.RaycastAll(eye, to, hits, to.Length() - 0.02f, LayerMask.Everything.Without(GameLayers.Interactable).Without(Layers.IgnoreRaycast));
                     seen = hits.Take(n).All(h => h.SceneObject != null && h.SceneObject.Transform.IsChildOf(target.Transform));
                 }
 

@@ -46,7 +46,7 @@ public class GazeThroughDoorwayTests
         using var f = new StationFixture();
         f.Player.Transform.SetPositionAndRotation(new Vector3(0f, 0f, PortalZ - 0.6f), Quaternion.Identity);
         var behind = f.Scene.CreateObject("BehindTheScreen");
-        behind.Layer = Layers.Interactable;
+        behind.Layer = GameLayers.Interactable;
         behind.Transform.Position = new Vector3(0f, 1.62f, PortalZ + 0.4f);
         behind.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.1f);
         behind.AddComponent<InteractableBase>();

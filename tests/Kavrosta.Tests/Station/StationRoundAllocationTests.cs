@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavrosta.Engine;
+using Kavrosta.Tests.Performance;
 using Kavrosta.Tests.StationLoop;
 using Xunit.Abstractions;
 using static Kavrosta.Content.StationLayout;
@@ -36,9 +37,7 @@ public class StationRoundAllocationTests
         var allocated = new List<string>();
         foreach (var (name, run) in phases)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = ThreadAllocations.During(run);
             if (name == Choice)
             {
                 // The verdict's log lines and the next design's draw are made as text once per choice.

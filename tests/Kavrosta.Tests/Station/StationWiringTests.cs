@@ -111,7 +111,7 @@ public class StationWiringTests
             Assert.Equal(1f, mesh.Bounds.Size.Z, 3);
             // The screen covers the whole gangway, so nothing past the plane shows round its edges.
             Assert.True(mesh.Bounds.Size.X >= StationLayout.GangwayWidth && mesh.Bounds.Size.Y >= StationLayout.GangwayHeight);
-            Assert.False(p.portalCam!.CullingMask.Contains(Layers.NameToLayer("ExcludeFromDoorCameras")));
+            Assert.False(p.portalCam!.CullingMask.Contains(GameLayers.NameToLayer("ExcludeFromDoorCameras")));
             Assert.False(p.portalCam.Enabled);
             var trigger = p.GetComponent<BoxCollider>()!;
             Assert.True(trigger.IsTrigger);

@@ -6,10 +6,10 @@ namespace Kavrosta.Tests.UI;
 public class JoystickTests
 {
     // Base of radius 100 centred at (200, 200).
-    private static Joystick Make(UiFixture ui, JoystickFeed feed = JoystickFeed.None)
+    private static Joystick Make(UiFixture ui, StickSources feed = StickSources.None)
     {
         var stick = ui.Add<Joystick>("Stick", 100, 100, 200, 200);
-        stick.Feed = feed;
+        stick.Feed.Sources = feed;
         ui.Driver.Step();
         return stick;
     }
@@ -58,7 +58,7 @@ public class JoystickTests
     public void Keys_MoveTheMoveStick_AndDiagonalsStayInTheCircle()
     {
         using var ui = new UiFixture();
-        var stick = Make(ui, JoystickFeed.Keys);
+        var stick = Make(ui, StickSources.Keys);
         ui.Device.Press(Key.W);
         ui.Driver.Step();
         Assert.Equal(new Vector2(0, 1), stick.Direction);
@@ -77,8 +77,8 @@ public class JoystickTests
     public void MouseMotion_MovesTheLookStick_OnlyWhileTheCursorIsCaptured()
     {
         using var ui = new UiFixture();
-        var stick = Make(ui, JoystickFeed.MouseMotion | JoystickFeed.RightStick);
-        stick.MouseGain = 0.02f;
+        var stick = Make(ui, StickSources.MouseMotion | StickSources.RightStick);
+        stick.Feed.MouseGain = 0.02f;
         ui.Device.MoveMouse(new Vector2(10, -20));
         ui.Driver.Step();
         Assert.Equal(Vector2.Zero, stick.Direction);

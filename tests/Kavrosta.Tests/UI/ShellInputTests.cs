@@ -10,7 +10,7 @@ public class ShellInputTests
     {
         using var f = new UiFixture();
         var stick = f.Add<Joystick>("Stick", 100, 100, 300, 300);
-        stick.Feed = JoystickFeed.Keys;
+        stick.Feed.Sources = StickSources.Keys;
         stick.DrawOnlyWhileDragged = true;
         f.Device.Press(Key.W);
         f.Driver.Step();
@@ -33,9 +33,9 @@ public class ShellInputTests
     {
         using var f = new UiFixture();
         var stick = f.Add<Joystick>("Look", 100, 100, 300, 300);
-        stick.Feed = JoystickFeed.RightStick;
-        stick.InvertFeedY = invert;
-        stick.StickGain = gain;
+        stick.Feed.Sources = StickSources.RightStick;
+        stick.Feed.InvertY = invert;
+        stick.Feed.StickGain = gain;
         f.Runtime.Input.GamepadDeadZone = 0f;
         f.Device.GamepadConnected = true;
         f.Device.RightStick = new Vector2(0f, 0.5f);

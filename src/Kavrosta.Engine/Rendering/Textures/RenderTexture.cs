@@ -60,8 +60,7 @@ public sealed class RenderTexture : Texture
     /// <summary>Frees the GPU object; the texture can be created again.</summary>
     public void Release()
     {
-        (DeviceHandle as IDisposable)?.Dispose();
-        DeviceHandle = null;
+        ReleaseDeviceHandle();
         IsCreated = false;
         Version++;
     }

@@ -17,7 +17,7 @@ public enum TextureWrapMode
 /// Base of every texture. The GPU copy is made by the graphics device on first use and released with
 /// <see cref="Dispose"/>; headless runs never make one.
 /// </summary>
-public abstract class Texture : IDisposable
+public abstract class Texture : DeviceResource
 {
     public string Name { get; set; } = "";
 
@@ -31,22 +31,4 @@ public abstract class Texture : IDisposable
 
     /// <summary>Grows when the pixels change so the device knows to upload again.</summary>
     public int Version { get; protected set; }
-
-    public bool IsDisposed { get; private set; }
-
-    /// <summary>The device's own object for this texture (GPU handle); set and read only by the device.</summary>
-    public object? DeviceHandle { get; set; }
-
-    public void Dispose()
-    {
-        if (IsDisposed)
-        {
-            return;
-        }
-
-        IsDisposed = true;
-        (DeviceHandle as IDisposable)?.Dispose();
-        DeviceHandle = null;
-        GC.SuppressFinalize(this);
-    }
 }

@@ -80,10 +80,10 @@ internal static class UiTestSceneBuilder
 
         var move = Element<Joystick>(scene, canvas, "MoveJoystick");
         move.RectTransform.Place(new Vector2(0, 0), new Vector2(300, 300), new Vector2(120, 100));
-        move.Feed = JoystickFeed.Keys | JoystickFeed.LeftStick;
+        move.Feed.Sources = StickSources.Keys | StickSources.LeftStick;
         var look = Element<Joystick>(scene, canvas, "LookJoystick");
         look.RectTransform.Place(new Vector2(1, 0), new Vector2(300, 300), new Vector2(-120, 100));
-        look.Feed = JoystickFeed.MouseMotion | JoystickFeed.RightStick;
+        look.Feed.Sources = StickSources.MouseMotion | StickSources.RightStick;
 
         var readout = Label(scene, canvas, "Readout", "", 30, TextAnchor.LowerCenter, new Vector2(0.5f, 0), new Vector2(1100, 50), new Vector2(0, 30), new Color(0.6f, 0.65f, 0.75f));
         var probe = canvasObject.AddComponent<UiTestReadout>();

@@ -10,7 +10,7 @@ namespace Kavrosta.Content;
 /// </summary>
 internal static class PortalCheck
 {
-    public const int ScreenLayer = Layers.Portal;
+    public const int ScreenLayer = GameLayers.Portal;
 
     public static void Build(Scene scene, bool viaTexture)
     {

@@ -14,7 +14,7 @@ internal static class PortalPairBuilder
     public const float DefaultTriggerDepth = 1.6f;
 
     /// <summary>What the portal cameras draw.</summary>
-    public static LayerMask DoorCameraMask => LayerMask.Everything.Without(Layers.ExcludeFromDoorCameras);
+    public static LayerMask DoorCameraMask => LayerMask.Everything.Without(GameLayers.ExcludeFromDoorCameras);
 
     /// <summary>
     /// A portal whose doorway (<paramref name="doorway"/>: width, height in metres) is centred at
@@ -25,11 +25,11 @@ internal static class PortalPairBuilder
         Transform? parent = null, float triggerDepth = DefaultTriggerDepth)
     {
         var root = scene.CreateObject(name, parent);
-        root.Layer = Layers.Portal;
+        root.Layer = GameLayers.Portal;
         root.Transform.SetPositionAndRotation(centre, rotation);
 
         var screenObject = root.CreateChild("Screen");
-        screenObject.Layer = Layers.Portal;
+        screenObject.Layer = GameLayers.Portal;
         screenObject.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(doorway.X, doorway.Y, 1f));
         var screen = screenObject.AddComponent<MeshRenderer>();
         screen.SharedMaterial = CreateScreenMaterial();

@@ -62,7 +62,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(103, PortalReferenceScene, (scene, _) => PortalTestSceneBuilder.BuildReference(scene)));
         scenes.Register(new SceneDefinition(104, PortalRecursionScene, (scene, _) => PortalTestSceneBuilder.BuildRecursion(scene)));
         scenes.Register(new SceneDefinition(105, PlayerTestScene, (scene, _) => PlayerTestSceneBuilder.Build(scene)));
-        scenes.Register(Figures.FigureLineupScene.Definition());
+        scenes.Register(FigureLineupScene.Definition());
         scenes.Register(KitRoomSceneBuilder.Definition());
     }
 

@@ -42,6 +42,9 @@ public static class StationViews
         scenes.Register(View(116, Dark, Spawn, 0f, dark: true));
     }
 
+    private static Texture2D?[] Pages(Resources resources, string path, int count) =>
+        Enumerable.Range(0, count).Select(i => resources.Load<Texture2D>(string.Format(System.Globalization.CultureInfo.InvariantCulture, path, i))).ToArray();
+
     /// <param name="design">A catalogue design to show instead of the default (its level number), −1 for the final design, 0 for none.</param>
     internal static SceneDefinition View(int index, string name, Vector3 feet, float yaw, bool openA = false, bool openB = false, int design = 0, bool dark = false) =>
         new(index, name, (scene, prepared) =>
@@ -59,6 +62,15 @@ public static class StationViews
             if (dark)
             {
                 station.Lighting.SceneObject.AddComponent<DarkOnStart>().switcher = station.Lighting;
+                // A developer's switch as well: F swaps the lightmaps alone, to compare the two bakes.
+                var tools = scene.CreateObject("Lighting tools", station.Lighting.Transform);
+                var lights = tools.AddComponent<SwitchLights>();
+                var bright = scene.Runtime.Resources;
+                lights.darkLightmapColor = station.DarkLightmaps.Select(l => l.LightmapColor).ToArray();
+                lights.darkLightmapDir = station.DarkLightmaps.Select(l => l.LightmapDir).ToArray();
+                lights.brightLightmapColor = Pages(bright, "LightMaps/BLightmap-{0}_comp_light", station.DarkLightmaps.Length);
+                lights.brightLightmapDir = Pages(bright, "LightMaps/BLightmap-{0}_comp_dir", station.DarkLightmaps.Length);
+                tools.AddComponent<LightingDataSwitcher>();
             }
 
             if (openA)

@@ -1,15 +1,21 @@
 namespace Kavrosta.Engine;
 
 /// <summary>
-/// Items a module walks each frame, in the order they were added. Removal leaves a hole that
+/// Items walked each frame, in the order they were added. Removal leaves a hole that
 /// <see cref="Compact"/> closes after the pass, so callbacks may add and remove items mid-walk;
-/// items added during a pass are walked from the next one.
+/// items added during a pass are walked from the next one. An item is found by a search, unless a
+/// subclass keeps each item's slot on the item itself.
 /// </summary>
-internal sealed class ModuleItemList<T> where T : class
+internal class HoleList<T> where T : class
 {
-    private T?[] items = new T?[16];
+    private T?[] items;
     private int count;
     private int holes;
+
+    public HoleList(int capacity = 16)
+    {
+        items = new T?[capacity];
+    }
 
     public int Count => count;
 
@@ -20,7 +26,7 @@ internal sealed class ModuleItemList<T> where T : class
 
     public void Add(T item)
     {
-        if (IndexOf(item) >= 0)
+        if (SlotOf(item) >= 0)
         {
             return;
         }
@@ -30,17 +36,21 @@ internal sealed class ModuleItemList<T> where T : class
             Array.Resize(ref items, items.Length * 2);
         }
 
+        MovedTo(item, count);
         items[count++] = item;
     }
 
     public void Remove(T item)
     {
-        int i = IndexOf(item);
-        if (i >= 0)
+        int slot = SlotOf(item);
+        if (slot < 0)
         {
-            items[i] = null;
-            holes++;
+            return;
         }
+
+        items[slot] = null;
+        MovedTo(item, -1);
+        holes++;
     }
 
     public void Compact()
@@ -53,9 +63,11 @@ internal sealed class ModuleItemList<T> where T : class
         int w = 0;
         for (int r = 0; r < count; r++)
         {
-            if (items[r] != null)
+            var item = items[r];
+            if (item != null)
             {
-                items[w++] = items[r];
+                MovedTo(item, w);
+                items[w++] = item;
             }
         }
 
@@ -71,7 +83,8 @@ internal sealed class ModuleItemList<T> where T : class
         holes = 0;
     }
 
-    private int IndexOf(T item)
+    /// <summary>Where the item is, or -1.</summary>
+    protected virtual int SlotOf(T item)
     {
         for (int i = 0; i < count; i++)
         {
@@ -82,5 +95,10 @@ internal sealed class ModuleItemList<T> where T : class
         }
 
         return -1;
+    }
+
+    /// <summary>The item now sits at <paramref name="slot"/> (-1: it left the list).</summary>
+    protected virtual void MovedTo(T item, int slot)
+    {
     }
 }
