@@ -14,7 +14,8 @@ namespace Kavrosta.Bench;
 /// </summary>
 public static class LightingFramesReport
 {
-    private const int Warmup = 90;
+    // Ten seconds: the eyelids have blinked and the lamps flickered, so the pools are warm.
+    private const int Warmup = 600;
     private const int RoundFrames = 40;
     private const int Settle = 6;
     private const int Rounds = 8;
@@ -68,6 +69,8 @@ public static class LightingFramesReport
         var states = new[] { new State("bright"), new State("dark") };
         var blink = new List<double>(BlinkFrames);
         long blinkBytes = 0;
+        int switchFrame = -1;
+        bool wasDark = false;
         LightmapSwitcher? switcher = null;
         int frame = 0, steadyFrames = Rounds * states.Length * RoundFrames, blinkStart = -1;
         var clock = new Stopwatch();
@@ -135,6 +138,13 @@ public static class LightingFramesReport
 
             if (switcher.IsBlinking || blink.Count == 0)
             {
+                // The frame drawn right after the switch is the first with the dark set on the GPU.
+                if (switcher.IsDark && !wasDark)
+                {
+                    switchFrame = blink.Count + 1;
+                }
+
+                wasDark = switcher.IsDark;
                 blink.Add(ms);
                 blinkBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             }
@@ -155,6 +165,16 @@ public static class LightingFramesReport
         double worst = blink.Count == 0 ? 0 : blink.Max();
         int at = blink.IndexOf(worst);
         Console.WriteLine($"  blink: {blink.Count} frames, median {Median(blink):F2} ms, worst {worst:F2} ms (frame {at}) = {worst / median:F2}x the median steady frame; {blinkBytes} B allocated over the blink");
+        if (blink.Count > 3)
+        {
+            // Where the post-processing and the overlays are first drawn.
+            Console.WriteLine($"  the first frames of the blink: {blink[0]:F2}, {blink[1]:F2}, {blink[2]:F2} ms");
+        }
+
+        if (switchFrame > 0 && switchFrame + 1 < blink.Count)
+        {
+            Console.WriteLine($"  the switch: frame {switchFrame - 1} {blink[switchFrame - 1]:F2} ms, the next {blink[switchFrame]:F2} ms, the one after {blink[switchFrame + 1]:F2} ms");
+        }
         Console.WriteLine($"  dark against bright: {Median(states[1].Times) / Median(states[0].Times):F2}x");
     }
 

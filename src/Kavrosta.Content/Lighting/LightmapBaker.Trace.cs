@@ -16,7 +16,7 @@ public sealed partial class LightmapBaker
     {
         // Direct light first (the bounce reads it), then the bounce, each texel on its own: any core
         // order gives the same answer.
-        ForEachRow(scene, (page, y) => DirectRow(scene, page, y, lights));
+        ForEachRow(scene, (page, y) => DirectRow(scene, page, y, lights), 0f, 0.35f);
         foreach (var p in scene.Pages)
         {
             Dilate(p, p.Direct, 2);
@@ -24,7 +24,7 @@ public sealed partial class LightmapBaker
         }
 
         scene.BounceFromDirect = true;
-        ForEachRow(scene, (page, y) => BounceRow(scene, page, y));
+        ForEachRow(scene, (page, y) => BounceRow(scene, page, y), 0.35f, 0.95f);
         scene.BounceFromDirect = false;
         foreach (var p in scene.Pages)
         {
@@ -43,7 +43,8 @@ public sealed partial class LightmapBaker
         }
     }
 
-    private static void ForEachRow(BakeScene scene, Action<BakePage, int> row)
+    /// <summary>Runs <paramref name="row"/> for every row of every page on all cores but one (the window keeps drawing), reporting <paramref name="from"/>..<paramref name="to"/> of the bake as rows finish.</summary>
+    private void ForEachRow(BakeScene scene, Action<BakePage, int> row, float from, float to)
     {
         int total = 0;
         foreach (var p in scene.Pages)
@@ -51,17 +52,26 @@ public sealed partial class LightmapBaker
             total += p.Size;
         }
 
-        Parallel.For(0, total, i =>
+        int done = 0;
+        int every = Math.Max(1, total / 64);
+        var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.For(0, total, cores, i =>
         {
             foreach (var p in scene.Pages)
             {
                 if (i < p.Size)
                 {
                     row(p, i);
-                    return;
+                    break;
                 }
 
                 i -= p.Size;
+            }
+
+            int finished = Interlocked.Increment(ref done);
+            if (Progress != null && finished % every == 0)
+            {
+                Progress.Report(from + (to - from) * finished / total);
             }
         });
     }

@@ -37,6 +37,9 @@ public sealed partial class LightmapBaker
     /// <summary>The cache folder under the user's cache directory.</summary>
     public static string DefaultCacheFolder => Path.Combine(UserDirectories.Cache, "lightmaps");
 
+    /// <summary>How much of the current bake is done, 0..1, reported from worker threads (possibly out of order).</summary>
+    public IProgress<float>? Progress { get; set; }
+
     /// <summary>
     /// Bakes the given renderers (those without a mesh are skipped) under the lights; renderers whose
     /// shadow casting is off (lamps around their own light) take light but block none. Renderers are
@@ -80,6 +83,7 @@ public sealed partial class LightmapBaker
         }
 
         last = scene;
+        Progress?.Report(1f);
         lastMaps = result;
         lastDir = fromCache || (dir != null && Directory.Exists(dir)) ? dir : null;
         log?.Info(fromCache

@@ -23,6 +23,7 @@ public static class ShellScenes
     /// <summary>What every shell scene carries: the frame-rate rule, the player's options and an ear for the sound.</summary>
     internal static SceneObject Common(Scene scene)
     {
+        ShellTranslations.Install(scene.Runtime);
         var o = scene.CreateObject("Shell");
         o.AddComponent<PerformanceManager>();
         o.AddComponent<OptionsApplier>();

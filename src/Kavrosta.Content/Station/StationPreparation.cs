@@ -93,6 +93,8 @@ internal static class StationPreparation
         }
 
         var baker = new LightmapBaker(BakeSettings, cacheFolder, log);
+        // The loader's bar moves through both bakes, not only between them.
+        baker.Progress = progress == null ? null : new ProgressSpan(progress, 0.4f, 0.72f);
         var result = baker.Bake(renderers, StationLights.Bright());
         var brightProbes = BakeProbes(baker);
         progress?.Report(0.75f);
@@ -101,6 +103,7 @@ internal static class StationPreparation
         // down to the glow the dark state leaves them, red emergency lamps, deep shadows between.
         var lampGlow = materials.Lamp.GetColor("_EmissiveColorMulti");
         materials.Lamp.SetColor("_EmissiveColorMulti", lampGlow * StationLights.DarkFactor);
+        baker.Progress = progress == null ? null : new ProgressSpan(progress, 0.75f, 0.97f);
         var dark = baker.Bake(renderers, StationLights.Dark());
         var darkProbes = BakeProbes(baker);
         materials.Lamp.SetColor("_EmissiveColorMulti", lampGlow);

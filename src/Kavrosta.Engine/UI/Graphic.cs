@@ -38,7 +38,7 @@ public abstract class Graphic : Behaviour, IHasColor
     internal abstract void Populate(UiDrawList list, in UiPlacement placement);
 
     /// <summary>Called once per UI pass before <see cref="Populate"/> with the element's placement (text layout).</summary>
-    internal virtual void Layout(in UiPlacement placement, IUiRenderer renderer)
+    internal virtual void Layout(in UiPlacement placement, IUiRenderer renderer, UISystem ui)
     {
     }
 

@@ -33,6 +33,8 @@ public sealed class Text : Graphic
     private float laidOutWidth = -1f;
     private bool laidOutWrap;
     private IUiRenderer? laidOutWith;
+    private int laidOutTranslation = -1;
+    private string shown = "";
 
     public string Value
     {
@@ -51,25 +53,34 @@ public sealed class Text : Graphic
     /// <summary>Multiplies the line advance.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>What the label showed at its last layout: <see cref="Value"/>, or its translation.</summary>
+    public string Shown => shown;
+
     /// <summary>The lines of the last layout, top to bottom, in visual order.</summary>
     public IReadOnlyList<TextLine> Lines => lines;
 
-    internal override void Layout(in UiPlacement placement, IUiRenderer renderer)
+    internal override void Layout(in UiPlacement placement, IUiRenderer renderer, UISystem ui)
     {
         float width = placement.Local.Width;
         if (ReferenceEquals(laidOutValue, value) && laidOutSize == FontSize && laidOutWrap == Wrap && laidOutWith == renderer
-            && (!Wrap || MathF.Abs(laidOutWidth - width) < 0.01f))
+            && laidOutTranslation == ui.TranslationVersion && (!Wrap || MathF.Abs(laidOutWidth - width) < 0.01f))
         {
             return;
         }
 
+        if (!ReferenceEquals(laidOutValue, value) || laidOutTranslation != ui.TranslationVersion)
+        {
+            shown = ui.Translator?.Invoke(value) ?? value;
+        }
+
+        laidOutTranslation = ui.TranslationVersion;
         laidOutValue = value;
         laidOutSize = FontSize;
         laidOutWidth = width;
         laidOutWrap = Wrap;
         laidOutWith = renderer;
         lines.Clear();
-        foreach (var paragraph in value.Split('\n'))
+        foreach (var paragraph in shown.Split('\n'))
         {
             TextWrapper.Wrap(paragraph, Wrap ? width : float.PositiveInfinity, FontSize, renderer, lines);
         }

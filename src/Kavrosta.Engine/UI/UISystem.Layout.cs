@@ -69,7 +69,7 @@ public sealed partial class UISystem
             graphics.Add(g);
             if (draw)
             {
-                g.Layout(placement, renderer);
+                g.Layout(placement, renderer, this);
                 g.Populate(DrawList, placement);
             }
         }

@@ -32,6 +32,15 @@ public sealed partial class UISystem : RuntimeModule
 
     public IUiRenderer Renderer => renderer;
 
+    /// <summary>
+    /// What a label shows for the text it holds (the player's language); null shows texts as written.
+    /// Asked only when a label's text or <see cref="TranslationVersion"/> changes, so it may look up a table.
+    /// </summary>
+    public Func<string, string>? Translator { get; set; }
+
+    /// <summary>Raise it when the translator's answers change, so every label asks again.</summary>
+    public int TranslationVersion { get; set; }
+
     /// <summary>Graphics laid out by the last UI pass, in drawing order (back to front).</summary>
     public IReadOnlyList<Graphic> LaidOut => graphics;
 

@@ -23,6 +23,8 @@ public class OptionsApplier : Behaviour
         var audio = runtime.Audio;
         audio.MusicVolume = GameOptions.Get(runtime, GameOptions.MusicVolume);
         audio.EffectsVolume = GameOptions.Get(runtime, GameOptions.EffectsVolume);
+        // Labels that show translated lines ask again when the language changes.
+        runtime.UI.TranslationVersion = (int)GameOptions.LanguageOf(runtime);
         ApplyToPlayer(runtime);
     }
 

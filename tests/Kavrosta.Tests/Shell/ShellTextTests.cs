@@ -3,6 +3,7 @@ using Kavrosta.Engine;
 
 namespace Kavrosta.Tests.Shell;
 
+[Collection(StationLoop.SharedFlagsCollection.Name)]
 public class ShellTextTests
 {
     private static readonly string[] Ids =
@@ -44,4 +45,23 @@ public class ShellTextTests
     [InlineData("1.25", GameLanguage.English, "1.25")]
     public void Numbers_TakePersianDigitsInPersian(string text, GameLanguage language, string expected) =>
         Assert.Equal(expected, ShellText.Digits(text, language));
+
+    [Fact]
+    public void OtherPartsPersianLines_ShowInEnglish_WhileEnglishIsChosen()
+    {
+        using var f = new ShellFixture();
+        var scene = f.Runtime.Scenes.CreateEmpty("Labels");
+        ShellScenes.Common(scene);
+        var canvas = ShellUi.Canvas(scene, "Canvas");
+        var caught = ShellUi.Text(scene, canvas, "Caught", 40f, TextAnchor.MiddleCenter, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(800f, 100f), default);
+        caught.Value = StationThreats.CaughtText;
+        f.Driver.Step();
+        Assert.Equal(StationThreats.CaughtText, caught.Shown);
+
+        GameOptions.Set(f.Runtime, GameOptions.Language, 1f);
+        OptionsApplier.ApplyAll(f.Runtime);
+        f.Driver.Step();
+        Assert.Equal("You were caught", caught.Shown);
+        Assert.All(ShellTranslations.Persian, p => Assert.True(PersianShaper.NeedsShaping(p), p));
+    }
 }
