@@ -30,5 +30,6 @@ public static class Reports
         Add("lighting-frames", LightingFramesReport.Run);
         Add("station-load", StationLoadReport.Run);
         Add("shell", ShellReport.Run);
+        Add("threats", ThreatsReport.Run);
     }
 }

@@ -25,14 +25,15 @@ internal static class ThreatFigures
 
     public static readonly FigureShape Crawler = new()
     {
-        HipHeight = 0.3f, SpineLength = 0.5f, TorsoRadius = 0.14f, LimbRadius = 0.045f, HeadRadius = 0.1f, Thigh = 0.42f, Shin = 0.42f,
+        HipHeight = 0.3f, SpineLength = 0.5f, TorsoRadius = 0.16f, LimbRadius = 0.06f, HeadRadius = 0.115f, Thigh = 0.42f, Shin = 0.42f,
     };
 
     public static readonly FigureShape Passenger = new() { HipHeight = 0.9f, SpineLength = 0.54f, TorsoRadius = 0.17f };
 
     public static Material Stone() => Lit("Statue stone", new Color(0.66f, 0.64f, 0.6f), 0.15f);
 
-    public static Material Shadow() => Lit("Boogeyman", new Color(0.035f, 0.03f, 0.035f), 0.55f);
+    // Not black: a sooty grey with a sheen, so the lamps pick out its edges even in the dark.
+    public static Material Shadow() => Lit("Boogeyman", new Color(0.08f, 0.072f, 0.075f), 0.7f);
 
     public static Material PaleSkin() => Lit("Crawler skin", new Color(0.52f, 0.53f, 0.47f), 0.3f);
 

@@ -155,4 +155,34 @@ public class ChaserTests
         Assert.True(Vector3.Distance(o.Transform.Position, f.Station.Feet) > 4f);
         Assert.Equal(1, f.Driver.Logs.Count(AIFollowPlayer.CaughtLine));
     }
+
+    /// <summary>The statue's stone steps come from where it is: behind and to one side, they sit in that ear.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void TheStatuesSteps_AreHeardFromItsSide_EvenBehindThePlayer(float side)
+    {
+        var audio = new Audio.RecordingAudioDevice();
+        using var f = new ThreatFixture(140, configure: o => o.Set<IAudioDevice>(audio));
+        f.Driver.Step();
+        f.Place(StatuePath, new Vector3(side * 0.9f, 0f, -5.5f));
+        f.Pose(new Vector3(0f, 0f, -1.5f), 0f);
+        float pan = 0f;
+        float volume = 0f;
+        Assert.True(f.Driver.StepUntil(() =>
+        {
+            foreach (var (clip, settings, _) in audio.Playing.Values)
+            {
+                if (clip.Name.StartsWith("stone-step", StringComparison.Ordinal))
+                {
+                    (pan, volume) = (settings.Pan, settings.Volume);
+                    return true;
+                }
+            }
+
+            return false;
+        }, 120), "a step sounded");
+        Assert.True(side * pan > 0.1f, $"pan {pan}");
+        Assert.InRange(volume, 0.05f, 0.95f);
+    }
 }
