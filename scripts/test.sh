@@ -6,7 +6,7 @@ cd "$(dirname "$0")/.."
 . scripts/lib/deps.sh
 
 need_dotnet
-need_packages "${RUNTIME_PACKAGES[@]}" xvfb xauth
+need_packages "${RUNTIME_PACKAGES[@]}" xvfb xauth libxtst6
 
 mkdir -p out/test
 passed=0

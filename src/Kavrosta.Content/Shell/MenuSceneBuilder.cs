@@ -47,6 +47,12 @@ internal static class MenuSceneBuilder
         var canvas = ShellUi.Canvas(scene, "MenuCanvas");
         ShellUi.Label(scene, canvas, "Title", "splash.title", 120f, TextAnchor.MiddleRight, new Vector2(1f, 1f), new Vector2(900f, 170f), new Vector2(-120f, -90f), ShellUi.Accent);
 
+        var hint = ShellUi.Label(scene, canvas, "TapHint", "menu.hint", 34f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(1400f, 60f), new Vector2(0f, 60f), ShellUi.Dim);
+        hint.SceneObject.SetActive(false);
+        var showHint = shell.AddComponent<MenuHint>();
+        showHint.menu = menu;
+        showHint.hint = hint.SceneObject;
+
         var (main, nav, list) = ShellUi.MenuPanel(scene, canvas, "MainMenu", new Vector2(640f, 370f), new Vector2(560f, -140f), null, 40f);
         var listRect = list.GetComponent<RectTransform>()!;
         var start = ShellUi.Button(scene, listRect, nav, "Start", "menu.start", 0);

@@ -20,7 +20,7 @@ internal static class SettingsPanels
     /// <param name="back">What "back" on the settings panel does (returns to the panel that opened it).</param>
     public static Built Build(Scene scene, Component parent, SceneObject host, Action back)
     {
-        var (settings, nav, list) = ShellUi.MenuPanel(scene, parent, "SettingsPanel", new Vector2(1000f, 620f), Vector2.Zero, "settings.title");
+        var (settings, nav, list) = ShellUi.MenuPanel(scene, parent, "SettingsPanel", new Vector2(1000f, 540f), Vector2.Zero, "settings.title");
         var sensitivity = ShellUi.SliderRow(scene, list.Transform.SceneObject.GetComponent<RectTransform>()!, nav, "Sensitivity", "settings.sensitivity", 0, 900f);
         sensitivity.Slider.MinValue = SensitivityMin;
         sensitivity.Slider.MaxValue = SensitivityMax;

@@ -227,10 +227,12 @@ internal static class CarriageShell
         var bracket = MeshBuilder.Cylinder(0.012f, Height - RailY, 8, capped: false);
         foreach (float x in new[] { -RailX, RailX })
         {
-            parts.Add(new ShellPart(Root + "/Rails", "Rail", rail, m.Steel, new Vector3(x, RailY, 0f), Quaternion.Identity, Baked: false));
+            // Rails, brackets and straps are at head height: a jump lifts the eyes to the rail, so each has a
+            // collider and the head (and the camera inside it) stops short of it.
+            parts.Add(new ShellPart(Root + "/Rails", "Rail", rail, m.Steel, new Vector3(x, RailY, 0f), Quaternion.Identity, new Vector3(0.04f, 0.04f, length), Baked: false));
             for (float z = -HalfLength + 0.6f; z <= HalfLength - 0.5f; z += 2.75f)
             {
-                parts.Add(new ShellPart(Root + "/Rails", "Bracket", bracket, m.Steel, new Vector3(x, (RailY + Height) * 0.5f, z), Quaternion.Identity, Baked: false));
+                parts.Add(new ShellPart(Root + "/Rails", "Bracket", bracket, m.Steel, new Vector3(x, (RailY + Height) * 0.5f, z), Quaternion.Identity, new Vector3(0.03f, Height - RailY, 0.03f), Baked: false));
             }
         }
     }

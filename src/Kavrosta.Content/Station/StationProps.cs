@@ -107,6 +107,14 @@ internal static class StationProps
                     if (parts.Count == StrapsPerPiece || z + 0.5f >= HalfLength - 0.6f)
                     {
                         var o = scene.CreateObject("Piece" + ++piece, half.Transform);
+                        // A strap hangs to head height: the head stops at it rather than the view passing through it.
+                        foreach (var (_, at) in parts)
+                        {
+                            var stop = scene.CreateObject("Strap", o.Transform);
+                            stop.Transform.LocalPosition = at.Translation + new Vector3(0f, -StrapLength * 0.5f, 0f);
+                            stop.AddComponent<BoxCollider>().Size = new Vector3(0.13f, StrapLength, 0.03f);
+                        }
+
                         o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts);
                         var r = o.AddComponent<MeshRenderer>();
                         r.SharedMaterial = m.Rubber;
@@ -123,6 +131,9 @@ internal static class StationProps
     /// the rail and the handle, so it has no caps; the whole strap is 32 triangles, as it is drawn once
     /// per strap in every nested view.
     /// </summary>
+    /// <summary>From the rail to the bottom of the handle.</summary>
+    public const float StrapLength = 0.31f;
+
     public static Mesh StrapMesh()
     {
         // A world box is centred on its own origin.

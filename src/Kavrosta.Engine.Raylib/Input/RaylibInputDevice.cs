@@ -7,7 +7,8 @@ namespace Kavrosta.Engine.Raylib;
 
 /// <summary>
 /// Keyboard, mouse and the first gamepad of the raylib window. A press and release within one frame
-/// still shows as held for that frame. The first mouse motion after the cursor is captured, or after the
+/// still shows as held for that frame: keys through raylib's queue of presses, mouse buttons through
+/// <see cref="X11ButtonLatch"/> (raylib keeps only their level at each poll). The first mouse motion after the cursor is captured, or after the
 /// window gets the focus back, is dropped: raylib reports the jump to the captured position there.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
@@ -23,6 +24,9 @@ public sealed class RaylibInputDevice : IInputDevice
         RlPad.LeftFaceUp, RlPad.LeftFaceDown, RlPad.LeftFaceLeft, RlPad.LeftFaceRight,
     };
 
+    private readonly bool[] latched = new bool[InputState.MouseButtonCount];
+    private X11ButtonLatch? buttonLatch;
+    private bool latchOpened;
     private bool wasFocused = true;
     private int dropDeltas;
     private bool? pendingCaptured;
@@ -62,14 +66,15 @@ public sealed class RaylibInputDevice : IInputDevice
             }
         }
 
+        int height = Rl.GetScreenHeight();
+        var p = Rl.GetMousePosition();
+        LatchButtons(focused && (Rl.IsCursorHidden() || (p.X >= 0f && p.Y >= 0f && p.X < Rl.GetScreenWidth() && p.Y < height)));
         for (int b = 0; b < InputState.MouseButtonCount; b++)
         {
             var button = (MouseButton)b;
-            state.MouseButtons[b] = Rl.IsMouseButtonDown(button) || Rl.IsMouseButtonPressed(button);
+            state.MouseButtons[b] = Rl.IsMouseButtonDown(button) || Rl.IsMouseButtonPressed(button) || latched[b];
         }
 
-        int height = Rl.GetScreenHeight();
-        var p = Rl.GetMousePosition();
         state.MousePosition = new Vector2(p.X, height - p.Y);
         var d = Rl.GetMouseDelta();
         if (dropDeltas > 0)
@@ -81,6 +86,23 @@ public sealed class RaylibInputDevice : IInputDevice
         state.MouseDelta = new Vector2(d.X, -d.Y);
         state.MouseScroll = Rl.GetMouseWheelMove();
         PollGamepad(state);
+    }
+
+    /// <summary>Presses since the last poll, kept only while the window has the focus and the pointer.</summary>
+    private void LatchButtons(bool ours)
+    {
+        if (!latchOpened)
+        {
+            latchOpened = true;
+            buttonLatch = X11ButtonLatch.TryOpen();
+        }
+
+        Array.Clear(latched);
+        buttonLatch?.Drain(latched);
+        if (!ours)
+        {
+            Array.Clear(latched);
+        }
     }
 
     public void ApplyCursor(bool captured, bool visible)

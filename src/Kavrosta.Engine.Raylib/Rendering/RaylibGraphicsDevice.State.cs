@@ -7,30 +7,18 @@ public sealed unsafe partial class RaylibGraphicsDevice
 {
     private const int CullGlFront = 0, CullGlBack = 1, CullNone = 2;
 
+    private uint passFbo;
+    private int passWidth;
+    private int passHeight;
+
     private void StartPass(uint fbo, int width, int height, in ViewSetup setup)
     {
         // Anything raylib batched so far (2D) belongs under this pass.
         Rlgl.DrawRenderBatchActive();
-        if (fbo != 0)
-        {
-            Rlgl.EnableFramebuffer(fbo);
-        }
-        else
-        {
-            Rlgl.DisableFramebuffer();
-        }
-
-        Rlgl.Viewport(0, 0, width, height);
-        // The scissor limits the clear as well as the draws.
-        if (setup.Scissored)
-        {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(setup.ScissorX, setup.ScissorY, setup.ScissorWidth, setup.ScissorHeight);
-        }
-        else
-        {
-            Rlgl.DisableScissorTest();
-        }
+        passFbo = fbo;
+        passWidth = width;
+        passHeight = height;
+        BindPass(setup);
 
         var clear = setup.Clear;
         var background = setup.Background;
@@ -65,6 +53,31 @@ public sealed unsafe partial class RaylibGraphicsDevice
         viewStamp++;
         BindCube(Shaders.ReflectionUnit, blackCube!.Id);
         inView = true;
+    }
+
+    /// <summary>The current pass's framebuffer, viewport and scissor.</summary>
+    private void BindPass(in ViewSetup setup)
+    {
+        if (passFbo != 0)
+        {
+            Rlgl.EnableFramebuffer(passFbo);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
+
+        Rlgl.Viewport(0, 0, passWidth, passHeight);
+        // The scissor limits the clear as well as the draws.
+        if (setup.Scissored)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(setup.ScissorX, setup.ScissorY, setup.ScissorWidth, setup.ScissorHeight);
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private readonly List<Texture> textures = new();
     private readonly uint[] bound2D = new uint[MaxUnits];
     private readonly uint[] boundCube = new uint[MaxUnits];
+    private int activeUnit = -1;
     private Log? log;
     private bool glReady;
     private GpuTexture? white, black, grey, blackCube;
@@ -368,11 +369,20 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
         var made = GpuRenderTarget.Create(rt.Width, rt.Height, rt.DepthBits, Log);
         rt.DeviceHandle = made;
+        RestoreActiveUnit();
         if (made != null)
         {
             rt.MarkCreated();
             made.ClearBoth();
             Log.Info($"Render texture '{rt.Name}' {made.Width}x{made.Height} made with {made.DepthBits}-bit depth");
+        }
+
+        // Making it bound framebuffer 0 and cleared it with its own viewport: a view that first samples the
+        // texture mid-pass (a portal screen) drew the rest of its surfaces onto the wrong target, so the
+        // first frame came out without walls or floor. Put the pass back.
+        if (inView)
+        {
+            BindPass(view);
         }
 
         return made;
@@ -388,6 +398,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
                     if (g.Version != t2.Version)
                     {
                         g.Update(t2);
+                        RestoreActiveUnit();
                     }
 
                     return g.Id;
@@ -396,6 +407,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
                 var up = GpuTexture.Upload(t2);
                 t2.DeviceHandle = up;
                 textures.Add(t2);
+                RestoreActiveUnit();
                 return up.Id;
             case RenderTexture rt when depthOnlyDraw && ReferenceEquals(rt, currentTarget):
                 return white!.Id;
@@ -440,7 +452,27 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
         var up = GpuTexture.Upload(c);
         c.DeviceHandle = up;
+        RestoreActiveUnit();
         return up.Id;
+    }
+
+    /// <summary>
+    /// Making a texture (or a render target's) binds it on the active unit and then unbinds it, behind
+    /// the binding cache. A draw binds its material's textures unit by unit, making each one it meets
+    /// for the first time, so the unit bound just before lost its texture and the draw sampled nothing:
+    /// in the first frame, with every texture new, walls, floor and seats came out black. Put the active
+    /// unit's textures back.
+    /// </summary>
+    private void RestoreActiveUnit()
+    {
+        if (activeUnit < 0)
+        {
+            return;
+        }
+
+        Rlgl.ActiveTextureSlot(activeUnit);
+        Rlgl.EnableTexture(bound2D[activeUnit]);
+        Rlgl.EnableTextureCubemap(boundCube[activeUnit]);
     }
 
     private void Bind2D(int unit, uint id)
@@ -451,6 +483,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         Rlgl.ActiveTextureSlot(unit);
+        activeUnit = unit;
         Rlgl.EnableTexture(id);
         bound2D[unit] = id;
     }
@@ -463,6 +496,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         Rlgl.ActiveTextureSlot(unit);
+        activeUnit = unit;
         Rlgl.EnableTextureCubemap(id);
         boundCube[unit] = id;
     }

@@ -23,6 +23,9 @@ public class MenuManager : Behaviour
 
     internal bool IsMenu => isMenu;
 
+    /// <summary>The frame the first start or exit move began, or −1 before any.</summary>
+    internal int MoveFrameOrNone => moveFrame;
+
     /// <summary>A start or exit move has been playing since an earlier frame (so the key that began it cannot also cut it short).</summary>
     internal bool MovePlaying => moveFrame >= 0 && moveFrame < Time.FrameCount;
 

@@ -41,8 +41,26 @@ public class SceneLoaderTests
 
     private static void StepUntilProgress(ShellFixture f, SceneLoader loader, float value)
     {
-        Assert.True(f.Driver.StepUntil(() => loader.Operation != null && MathF.Abs(loader.Operation.Progress - value) < 1e-4f, 2000), $"progress never reached {value}");
+        Assert.True(StepUntil(f, () => loader.Operation != null && MathF.Abs(loader.Operation.Progress - value) < 1e-4f), $"progress never reached {value}");
         f.Driver.Step();
+    }
+
+    /// <summary>Steps frames until the condition holds, giving the preparation's worker real time (a busy machine may start it late).</summary>
+    private static bool StepUntil(ShellFixture f, Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                return false;
+            }
+
+            f.Driver.Step();
+            Thread.Sleep(1);
+        }
+
+        return true;
     }
 
     [Fact]
@@ -72,7 +90,7 @@ public class SceneLoaderTests
         Assert.False(built.Fade.GetBool("fadeOut"));
 
         gate.Done.Set();
-        Assert.True(f.Driver.StepUntil(() => built.Loader.IsReady, 2000));
+        Assert.True(StepUntil(f, () => built.Loader.IsReady));
         Assert.Equal(1f, built.Slider.Value);
         Assert.True(built.Prompt.SceneObject.ActiveSelf);
         Assert.Equal(SceneLoader.TapPrompt, built.Prompt.Value);
@@ -86,7 +104,7 @@ public class SceneLoaderTests
         using var _ = f;
         gate.Progress = 1f;
         gate.Done.Set();
-        Assert.True(f.Driver.StepUntil(() => built.Loader.IsReady, 2000));
+        Assert.True(StepUntil(f, () => built.Loader.IsReady));
         f.Click(new Vector2(640f, 360f));
         float tapped = f.Time - f.Driver.FrameDelta;
         Assert.True(built.Fade.GetBool("fadeOut"));
@@ -106,7 +124,7 @@ public class SceneLoaderTests
         using var _ = f;
         gate.Fail = true;
         gate.Done.Set();
-        Assert.True(f.Driver.StepUntil(() => built.Loader.Operation?.Error != null, 2000));
+        Assert.True(StepUntil(f, () => built.Loader.Operation?.Error != null));
         f.Driver.Step(2);
         Assert.False(built.Loader.IsReady);
         Assert.False(built.Prompt.SceneObject.ActiveSelf);
@@ -124,7 +142,7 @@ public class SceneLoaderTests
         using var _ = f;
         GameOptions.Set(f.Runtime, GameOptions.Language, 1f);
         gate.Done.Set();
-        Assert.True(f.Driver.StepUntil(() => built.Loader.IsReady, 2000));
+        Assert.True(StepUntil(f, () => built.Loader.IsReady));
         Assert.Equal(ShellText.Get("loader.prompt", GameLanguage.English), built.Prompt.Value);
     }
 }

@@ -9,7 +9,7 @@ public class ShellTextTests
     private static readonly string[] Ids =
     {
         "splash.title", "splash.subtitle", "tutorial.title", "tutorial.body", "tutorial.continue", "menu.start", "menu.options",
-        "menu.exit", "quit.question", "quit.yes", "quit.no", "loader.title", "loader.failed", "pause.title", "pause.resume",
+        "menu.exit", "menu.hint", "quit.question", "quit.yes", "quit.no", "loader.title", "loader.failed", "pause.title", "pause.resume",
         "pause.settings", "pause.exit", "settings.title", "settings.sensitivity", "settings.volume", "settings.more", "back",
         "options.title", "options.fov", "options.invertY", "options.headBob", "options.shake", "options.rocking",
         "options.reduceFlashing", "options.brightness", "options.brightnessHint", "options.padSensitivity", "options.displayMode",

@@ -69,7 +69,10 @@ public class SplashAndMenuTests
         Assert.False(menu.CameraAnimator.GetBool("start"));
         Assert.False(menu.Loop.SceneObject.ActiveSelf);
 
+        Assert.False(f.Scene.Find("MenuCanvas/TapHint")!.ActiveSelf);
         f.StepTo(17.05f);
+        f.Driver.Step();
+        Assert.True(f.Scene.Find("MenuCanvas/TapHint")!.ActiveSelf);
         Assert.True(menu.Loop.SceneObject.ActiveSelf);
         Assert.True(menu.Loop.IsPlaying);
         f.Touch(empty);

@@ -11,6 +11,10 @@ namespace Kavrosta.Tests.Station;
 internal sealed class RandomWalk
 {
     private const float Floor = 0f;
+
+    // The feet stand a skin below the capsule, so within a skin of the floor the capsule is on it (a
+    // push-out under a prop can take some of that gap).
+    private float FloorTolerance => f.Capsule.SkinWidth;
     private static readonly Key[] MoveKeys = { Key.W, Key.A, Key.S, Key.D };
 
     private readonly StationFixture f;
@@ -118,7 +122,7 @@ internal sealed class RandomWalk
     private void CheckFooting(float t, WalkFigures figures)
     {
         figures.Checks++;
-        bool onFloor = MathF.Abs(f.Feet.Y - Floor) < 0.03f && f.Capsule.IsGrounded;
+        bool onFloor = MathF.Abs(f.Feet.Y - Floor) < FloorTolerance && f.Capsule.IsGrounded;
         bool inJump = !f.Capsule.IsGrounded && airborne < 1.5f;
         if (!onFloor && !inJump)
         {
@@ -141,7 +145,7 @@ internal sealed class RandomWalk
             f.Device.SetKey(Key.D, towardsAisle > 0.1f);
             f.Device.SetKey(Key.A, towardsAisle < -0.1f);
             f.Driver.Step();
-            if (MathF.Abs(f.Feet.X) < AisleHalfWidth && MathF.Abs(f.Feet.Y - Floor) < 0.03f)
+            if (MathF.Abs(f.Feet.X) < AisleHalfWidth && MathF.Abs(f.Feet.Y - Floor) < FloorTolerance)
             {
                 reached = true;
                 break;

@@ -74,6 +74,17 @@ public class ThreatPlayTests
     }
 
     [Fact]
+    public void ThePassenger_FollowsAPlayerWhoWalksAway_UntilItTouchesThem()
+    {
+        using var f = Meet(143);
+        var follower = f.Scene.Find(FollowerPath)!.GetComponent<AIFollowPlayer>()!;
+        TurnToTheBack(f);
+        f.Hold(Key.W, () => f.Feet.Z < -4f, 4f);
+        Assert.True(f.Driver.StepUntil(() => follower.HasCaught, 60 * 30), "it caught up");
+        Assert.Equal(1, f.Driver.Logs.Count(AIFollowPlayer.CaughtLine));
+    }
+
+    [Fact]
     public void ABoogeymanLeftUnwatched_ComesUpBehindThePlayer_AndScares()
     {
         using var f = Meet(141);
