@@ -9,7 +9,8 @@ namespace Kavrosta.Bench;
 /// `station-load [--reloads N] [--headless]`: what loading the station costs once its lightmaps are in
 /// the cache. It bakes (or finds) the cache first, then reports the managed bytes one cached load
 /// allocates, split into the preparation and the build, and the process's resident memory after N
-/// reloads of the running station (100 by default), in a 1280x720 window unless --headless.
+/// reloads of the running station (100 by default), in a 1280x720 window unless --headless, measured
+/// in a fresh process that does nothing else.
 /// </summary>
 public static class StationLoadReport
 {
@@ -17,6 +18,7 @@ public static class StationLoadReport
     {
         int reloads = 100;
         bool headless = false;
+        bool reloadsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--reloads" && i + 1 < args.Length)
@@ -27,6 +29,24 @@ public static class StationLoadReport
             {
                 headless = true;
             }
+            else if (args[i] == "--reloads-only")
+            {
+                reloadsOnly = true;
+            }
+        }
+
+        if (reloadsOnly)
+        {
+            if (headless)
+            {
+                Reload(NewRuntime(headless: true), reloads, null);
+                return;
+            }
+
+            var windowed = NewRuntime(headless: false);
+            var host = new RaylibHost(windowed, new HostOptions { Width = 1280, Height = 720, FrameLimit = reloads * 2 + 2, Title = "Kavrosta station load" });
+            Reload(windowed, reloads, host);
+            return;
         }
 
         string cache = LightmapBaker.DefaultCacheFolder;
@@ -60,15 +80,21 @@ public static class StationLoadReport
             Console.WriteLine($"station-load: cached load allocates {Mb(total)} MB managed ({Mb(prepare)} MB preparation, {Mb(total - prepare)} MB build)");
         }
 
-        if (headless)
+        // The reloads run in a process of their own: what this one allocated above would stay in its
+        // resident memory and blur the figure.
+        var child = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        foreach (string a in Environment.GetCommandLineArgs()[0].EndsWith(".dll", StringComparison.Ordinal) ? new[] { Environment.GetCommandLineArgs()[0] } : Array.Empty<string>())
         {
-            Reload(NewRuntime(headless: true), reloads, null);
-            return;
+            child.ArgumentList.Add(a);
         }
 
-        var windowed = NewRuntime(headless: false);
-        var host = new RaylibHost(windowed, new HostOptions { Width = 1280, Height = 720, FrameLimit = reloads * 2 + 2, Title = "Kavrosta station load" });
-        Reload(windowed, reloads, host);
+        foreach (string a in new[] { "station-load", "--reloads-only", "--reloads", reloads.ToString(System.Globalization.CultureInfo.InvariantCulture) }.Concat(headless ? new[] { "--headless" } : Array.Empty<string>()))
+        {
+            child.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(child)!;
+        process.WaitForExit();
     }
 
     private static void Reload(Runtime runtime, int reloads, RaylibHost? host)

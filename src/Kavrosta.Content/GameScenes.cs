@@ -53,6 +53,7 @@ public static class GameScenes
         StationViews.Register(scenes);
         ScareViews.Register(scenes);
         ThreatViews.Register(scenes);
+        DesignWalkView.Register(scenes);
         KitViews.Register(scenes);
         ShellViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));

@@ -78,43 +78,33 @@ internal static class TextureSetCache
     /// <summary>Writes the set under a temporary name and moves it into place; removes older builds' files of the same set.</summary>
     public static void Write(string file, IReadOnlyList<Texture2D> set, Log? log)
     {
-        string temp = CacheFolder.TemporaryName(file);
-        try
+        bool written = CacheFolder.Write(file, f =>
         {
-            string folder = Path.GetDirectoryName(file)!;
-            Directory.CreateDirectory(folder);
-            using (var f = File.Create(temp))
+            Span<byte> head = stackalloc byte[16];
+            Magic.CopyTo(head);
+            BinaryPrimitives.WriteInt32LittleEndian(head[8..], set.Count);
+            f.Write(head[..12]);
+            foreach (var t in set)
             {
-                Span<byte> head = stackalloc byte[16];
-                Magic.CopyTo(head);
-                BinaryPrimitives.WriteInt32LittleEndian(head[8..], set.Count);
-                f.Write(head[..12]);
-                foreach (var t in set)
-                {
-                    byte[] name = Encoding.UTF8.GetBytes(t.Name.Length > 256 ? t.Name[..256] : t.Name);
-                    BinaryPrimitives.WriteInt32LittleEndian(head, t.Width);
-                    BinaryPrimitives.WriteInt32LittleEndian(head[4..], t.Height);
-                    BinaryPrimitives.WriteInt32LittleEndian(head[8..], (int)t.WrapMode | ((int)t.FilterMode << 8));
-                    BinaryPrimitives.WriteInt32LittleEndian(head[12..], name.Length);
-                    f.Write(head);
-                    f.Write(name);
-                    f.Write(t.Pixels);
-                }
+                byte[] name = Encoding.UTF8.GetBytes(t.Name.Length > 256 ? t.Name[..256] : t.Name);
+                BinaryPrimitives.WriteInt32LittleEndian(head, t.Width);
+                BinaryPrimitives.WriteInt32LittleEndian(head[4..], t.Height);
+                BinaryPrimitives.WriteInt32LittleEndian(head[8..], (int)t.WrapMode | ((int)t.FilterMode << 8));
+                BinaryPrimitives.WriteInt32LittleEndian(head[12..], name.Length);
+                f.Write(head);
+                f.Write(name);
+                f.Write(t.Pixels);
             }
-
-            File.Move(temp, file, overwrite: true);
-            RemoveOlderBuilds(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        }, log);
+        if (written)
         {
-            log?.Warning($"Could not cache textures in {file}: {e.Message}");
             try
             {
-                File.Delete(temp);
+                RemoveOlderBuilds(file);
             }
-            catch (Exception d) when (d is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // Left for the next start's clean-up.
+                log?.Warning($"Could not remove older texture caches beside {file}: {e.Message}");
             }
         }
     }

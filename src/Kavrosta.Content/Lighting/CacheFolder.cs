@@ -17,6 +17,40 @@ internal static class CacheFolder
     public static string TemporaryName(string path) => path + Marker + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
+    /// Writes <paramref name="file"/> through <paramref name="write"/> under its temporary name and moves
+    /// it into place, so a reader never meets half a file. Failure is a warning; false is returned.
+    /// </summary>
+    public static bool Write(string file, Action<Stream> write, Log? log)
+    {
+        string temp = TemporaryName(file);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            using (var f = File.Create(temp))
+            {
+                write(f);
+            }
+
+            File.Move(temp, file, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"Could not write the cache file {file}: {e.Message}");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next start's clean-up.
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Removes temporary entries in <paramref name="folder"/> whose writer is no longer running.
     /// Entries of running processes (another copy of the game baking now) are left alone.
     /// </summary>

@@ -91,36 +91,15 @@ public sealed partial class LightmapBaker
         }
     }
 
-    private void WriteCube(string file, Cubemap cube)
+    private void WriteCube(string file, Cubemap cube) => CacheFolder.Write(file, f =>
     {
-        string temp = CacheFolder.TemporaryName(file);
-        try
+        Span<byte> head = stackalloc byte[12];
+        CubeMagic.CopyTo(head);
+        BinaryPrimitives.WriteInt32LittleEndian(head[8..], cube.Size);
+        f.Write(head);
+        foreach (var face in cube.Faces)
         {
-            using (var f = File.Create(temp))
-            {
-                Span<byte> head = stackalloc byte[12];
-                CubeMagic.CopyTo(head);
-                BinaryPrimitives.WriteInt32LittleEndian(head[8..], cube.Size);
-                f.Write(head);
-                foreach (var face in cube.Faces)
-                {
-                    f.Write(face);
-                }
-            }
-
-            File.Move(temp, file, overwrite: true);
+            f.Write(face);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Warning($"Could not cache the probe in {file}: {e.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception d) when (d is IOException or UnauthorizedAccessException)
-            {
-                // Left for the next start's clean-up.
-            }
-        }
-    }
+    }, log);
 }

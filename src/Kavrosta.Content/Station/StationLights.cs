@@ -26,7 +26,7 @@ internal static class StationLights
     };
 
     /// <summary>The bright state: every lamp strip and the gangway lamps.</summary>
-    public static BakeLight[] Bright() => Bake(1f);
+    public static BakeLight[] Bright() => [.. Bake(1f), .. GangwayLamps.Bright()];
 
     /// <summary>The dark state: the strips down to a glow, the gangway lamps as dim, and the red emergency lamps.</summary>
     public static BakeLight[] Dark()

@@ -107,14 +107,6 @@ internal static class StationProps
                     if (parts.Count == StrapsPerPiece || z + 0.5f >= HalfLength - 0.6f)
                     {
                         var o = scene.CreateObject("Piece" + ++piece, half.Transform);
-                        // A strap hangs to head height: the head stops at it rather than the view passing through it.
-                        foreach (var (_, at) in parts)
-                        {
-                            var stop = scene.CreateObject("Strap", o.Transform);
-                            stop.Transform.LocalPosition = at.Translation + new Vector3(0f, -StrapLength * 0.5f, 0f);
-                            stop.AddComponent<BoxCollider>().Size = new Vector3(0.13f, StrapLength, 0.03f);
-                        }
-
                         o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts);
                         var r = o.AddComponent<MeshRenderer>();
                         r.SharedMaterial = m.Rubber;
@@ -127,23 +119,29 @@ internal static class StationProps
     }
 
     /// <summary>
+    /// From the rail to the bottom of the handle. Short enough that the handle hangs above the eyes at the
+    /// top of the walking bob, the near plane's corners included (1.81 m against 1.80 m): straps at the
+    /// bench fronts hang where the player walks, and a collider on each would trap a player under a strap
+    /// half a design switches on. A jump beside them is stopped by the rail's collider first.
+    /// </summary>
+    public const float StrapLength = 0.19f;
+
+    /// <summary>
     /// A hanging strap: a flat band from the rail down to a triangular handle. The band's ends sit inside
     /// the rail and the handle, so it has no caps; the whole strap is 32 triangles, as it is drawn once
     /// per strap in every nested view.
     /// </summary>
-    /// <summary>From the rail to the bottom of the handle.</summary>
-    public const float StrapLength = 0.31f;
-
     public static Mesh StrapMesh()
     {
         // A world box is centred on its own origin.
-        var band = StationMeshes.WorldBox(new Vector3(-0.012f, -0.1f, -0.003f), new Vector3(0.012f, 0.1f, 0.003f), 0f,
+        var band = StationMeshes.WorldBox(new Vector3(-0.012f, -0.04f, -0.003f), new Vector3(0.012f, 0.04f, 0.003f), 0f,
             BoxFaces.All & ~(BoxFaces.PosY | BoxFaces.NegY));
         // The handle: a triangle hanging point up from the band, its grip bar along the bottom.
-        var outer = new[] { new Vector2(0f, -0.19f), new Vector2(0.064f, -0.309f), new Vector2(-0.064f, -0.309f) };
-        var inner = new[] { new Vector2(0f, -0.222f), new Vector2(0.040f, -0.291f), new Vector2(-0.040f, -0.291f) };
+        float top = -0.071f;
+        var outer = new[] { new Vector2(0f, top), new Vector2(0.064f, -StrapLength), new Vector2(-0.064f, -StrapLength) };
+        var inner = new[] { new Vector2(0f, top - 0.032f), new Vector2(0.040f, -StrapLength + 0.018f), new Vector2(-0.040f, -StrapLength + 0.018f) };
         var handle = StationMeshes.Frame(outer, inner, 0.016f);
-        return MeshBuilder.Merge(new List<(Mesh, Matrix4)> { (band, Matrix4.Translate(new Vector3(0f, -0.1f, 0f))), (handle, Matrix4.Identity) });
+        return MeshBuilder.Merge(new List<(Mesh, Matrix4)> { (band, Matrix4.Translate(new Vector3(0f, -0.04f, 0f))), (handle, Matrix4.Identity) });
     }
 
     /// <summary>The pole in the aisle ahead of the spawn point.</summary>

@@ -246,6 +246,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         textures.Clear();
         Array.Clear(bound2D);
         Array.Clear(boundCube);
+        NativeHeap.Trim();
     }
 
     public void Dispose()

@@ -36,9 +36,22 @@ public sealed class StationGameWindowTests
                 }
 
                 lamps++;
-                var (x, y) = shot.Project(underside);
-                float luma = StationPicture.Luma(Mean(shot, x, y, 1));
-                Assert.True(luma > 180, $"lamp {CarriageShell.LampName(side, i)} at ({x}, {y}) shows luma {luma:0}");
+                // At its middle and at two points along it, the brightest: far off, a strap's handle may
+                // hang in front of one of them.
+                float luma = 0f;
+                (int X, int Y) at = default;
+                foreach (float along in new[] { 0f, -0.3f, 0.3f })
+                {
+                    var (x, y) = shot.Project(underside + new Vector3(0f, 0f, along * CarriageShell.LampLength));
+                    float l = StationPicture.Luma(Mean(shot, x, y, 1));
+                    if (l > luma)
+                    {
+                        luma = l;
+                        at = (x, y);
+                    }
+                }
+
+                Assert.True(luma > 180, $"lamp {CarriageShell.LampName(side, i)} at ({at.X}, {at.Y}) shows luma {luma:0}");
             }
         }
 

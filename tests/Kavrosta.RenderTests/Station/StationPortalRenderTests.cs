@@ -17,15 +17,38 @@ public sealed class StationPortalRenderTests
 
     public StationPortalRenderTests(ITestOutputHelper output) => this.output = output;
 
+    // The station's own limit and the default of five nested views, in the bright and the dark lighting.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ViewThroughAnOpenDoor_MatchesRealCopiesOfTheCarriageWhereThePortalLeads(bool sideB)
+    [InlineData(true, RecursionLimit, false)]
+    [InlineData(false, RecursionLimit, false)]
+    [InlineData(true, 5, false)]
+    [InlineData(true, RecursionLimit, true)]
+    [InlineData(true, 5, true)]
+    [InlineData(false, 5, true)]
+    public void ViewThroughAnOpenDoor_MatchesRealCopiesOfTheCarriageWhereThePortalLeads(bool sideB, int recursion, bool dark)
     {
-        string name = sideB ? "station-door-b" : "station-door-a";
-        var portal = StationWindow.Render(name, st => StandFacingDoor(st, sideB));
-        var reference = StationWindow.Render(name + "-reference", st => StandFacingDoor(st, sideB),
-            st => ReferenceTrain.Build(st, sideB, (sideB ? st.PortalA : st.PortalB).recursionLimit));
+        string name = (sideB ? "station-door-b" : "station-door-a") + (recursion == RecursionLimit ? "" : $"-{recursion}") + (dark ? "-dark" : "");
+        void Stand(StationScene st)
+        {
+            StandFacingDoor(st, sideB);
+            st.PortalA.recursionLimit = recursion;
+            st.PortalB.recursionLimit = recursion;
+        }
+
+        void Light(StationScene st)
+        {
+            if (dark)
+            {
+                st.Scene.Runtime.FindFirstObjectOfType<LightmapSwitcher>()!.ApplyDarkScene();
+            }
+        }
+
+        var portal = StationWindow.Render(name, Stand, Light);
+        var reference = StationWindow.Render(name + "-reference", Stand, st =>
+        {
+            Light(st);
+            ReferenceTrain.Build(st, sideB, recursion);
+        });
 
         float s = Sign(sideB);
         var (x0, y0, x1, y1) = portal.Box(
@@ -190,6 +213,8 @@ public sealed class StationPortalRenderTests
     }
 
     private const float RecursionFieldOfView = 20f;
+
+    private const int RecursionLimit = PortalRecursionLimit;
 
     // A box standing on the front gangway's floor across portal B's plane, mostly on the carriage side,
     // seen from left of the aisle so its side facing the aisle shows too.

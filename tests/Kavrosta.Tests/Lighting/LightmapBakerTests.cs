@@ -73,7 +73,7 @@ public class LightmapBakerTests
         return (floor, box);
     }
 
-    private static MeshRenderer Add(Scene scene, string name, Mesh mesh, Vector3 at)
+    internal static MeshRenderer Add(Scene scene, string name, Mesh mesh, Vector3 at)
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = at;

@@ -32,8 +32,8 @@ public class LightmapCacheTests : IDisposable
 
     private (LightmapBakeResult Result, LightmapBaker Baker) Bake(HeadlessDriver driver)
     {
-        var floor = Add(driver.Scene, "Floor", MeshBuilder.Box(new Vector3(6, 0.2f, 6)), new Vector3(0, -0.1f, 0));
-        var box = Add(driver.Scene, "Box", MeshBuilder.Box(new Vector3(0.5f, 1f, 0.5f)), new Vector3(0, 0.5f, 0));
+        var floor = LightmapBakerTests.Add(driver.Scene, "Floor", MeshBuilder.Box(new Vector3(6, 0.2f, 6)), new Vector3(0, -0.1f, 0));
+        var box = LightmapBakerTests.Add(driver.Scene, "Box", MeshBuilder.Box(new Vector3(0.5f, 1f, 0.5f)), new Vector3(0, 0.5f, 0));
         var baker = new LightmapBaker(Settings, cache, log);
         return (baker.Bake(new Renderer[] { floor, box }, Lights), baker);
     }
@@ -135,16 +135,5 @@ public class LightmapCacheTests : IDisposable
         {
             return false;
         }
-    }
-
-    private static MeshRenderer Add(Scene scene, string name, Mesh mesh, Vector3 at)
-    {
-        var o = scene.CreateObject(name);
-        o.Transform.Position = at;
-        o.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var r = o.AddComponent<MeshRenderer>();
-        r.SharedMaterial = new Material(Shaders.Lit) { Color = new Color(0.6f, 0.6f, 0.6f) };
-        r.IsStatic = true;
-        return r;
     }
 }

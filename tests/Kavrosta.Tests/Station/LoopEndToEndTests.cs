@@ -116,7 +116,7 @@ public sealed class LoopEndToEndTests : IDisposable
 
     private void WalkToFrontDoor()
     {
-        StrafeTo(0.4f); // round the pole, clear of the straps that hang at head height
+        StrafeTo(0.5f);
         Assert.True(WalkUntil(() => Feet.Z > 5.6f), $"stuck at {Feet}");
         input.SetKey(Key.W, false);
         StrafeTo(0f);

@@ -136,6 +136,8 @@ internal sealed class RandomWalk
         ReleaseAll();
         figures.Homings++;
         bool reached = false;
+        float bestX = MathF.Abs(f.Feet.X);
+        int stalled = 0;
         for (int i = 0; i < (int)(4f / f.Driver.FrameDelta); i++)
         {
             float target = f.Feet.Z >= 0f ? 0f : 180f;
@@ -144,7 +146,11 @@ internal sealed class RandomWalk
             float towardsAisle = target == 0f ? -f.Feet.X : f.Feet.X;
             f.Device.SetKey(Key.D, towardsAisle > 0.1f);
             f.Device.SetKey(Key.A, towardsAisle < -0.1f);
+            // Caught on a strap or a pole, a player steps back towards the middle of the carriage as well.
+            f.Device.SetKey(Key.S, stalled > 20);
             f.Driver.Step();
+            stalled = MathF.Abs(f.Feet.X) < bestX - 0.005f ? 0 : stalled + 1;
+            bestX = MathF.Min(bestX, MathF.Abs(f.Feet.X));
             if (MathF.Abs(f.Feet.X) < AisleHalfWidth && MathF.Abs(f.Feet.Y - Floor) < FloorTolerance)
             {
                 reached = true;
