@@ -59,19 +59,12 @@ internal static class MenuSceneBuilder
         var options = ShellUi.Button(scene, listRect, nav, "Options", "menu.options", 1);
         var exit = ShellUi.Button(scene, listRect, nav, "Exit", "menu.exit", 2);
 
-        var (quit, quitNav, quitList) = ShellUi.MenuPanel(scene, canvas, "QuitConfirm", new Vector2(760f, 420f), Vector2.Zero, "quit.question", 150f);
-        var quitRect = quitList.GetComponent<RectTransform>()!;
-        var yes = ShellUi.Button(scene, quitRect, quitNav, "Yes", "quit.yes", 0);
-        var no = ShellUi.Button(scene, quitRect, quitNav, "No", "quit.no", 1);
-        quit.SetActive(false);
+        var (quit, quitNav, yes, no) = ShellUi.QuitConfirm(scene, canvas);
 
         SettingsPanels.Built settings = default;
         void Show(SceneObject? panel)
         {
-            main.SetActive(panel == null);
-            quit.SetActive(panel == quit);
-            settings.Settings.SetActive(panel == settings.Settings);
-            settings.Options.SetActive(false);
+            SettingsPanels.ShowOne(panel, main, quit, settings);
             menu.panelOpen = panel != null;
         }
 

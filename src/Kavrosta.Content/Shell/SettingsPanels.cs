@@ -16,6 +16,15 @@ internal static class SettingsPanels
 
     public readonly record struct Built(SceneObject Settings, SceneObject Options, SettingsManager Manager, Slider Sensitivity, Slider Volume);
 
+    /// <summary>Shows one panel of a shell screen: its main panel when <paramref name="panel"/> is null, else the quit question or the settings.</summary>
+    public static void ShowOne(SceneObject? panel, SceneObject main, SceneObject quit, Built settings)
+    {
+        main.SetActive(panel == null);
+        quit.SetActive(panel == quit);
+        settings.Settings.SetActive(panel == settings.Settings);
+        settings.Options.SetActive(false);
+    }
+
     /// <param name="host">An object active from the start: the settings component must read and apply the stored values when the scene starts, not when the panel first opens.</param>
     /// <param name="back">What "back" on the settings panel does (returns to the panel that opened it).</param>
     public static Built Build(Scene scene, Component parent, SceneObject host, Action back)

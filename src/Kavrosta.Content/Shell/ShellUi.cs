@@ -144,4 +144,15 @@ internal static class ShellUi
         nav.focusFrame = FocusFrame(scene, list.Transform.SceneObject.GetComponent<RectTransform>()!);
         return (panel.SceneObject, nav, list);
     }
+
+    /// <summary>The "leave the game?" panel, hidden, with its Yes and No.</summary>
+    public static (SceneObject Panel, MenuNavigator Nav, Button Yes, Button No) QuitConfirm(Scene scene, Component parent)
+    {
+        var (quit, nav, list) = MenuPanel(scene, parent, "QuitConfirm", new Vector2(760f, 420f), Vector2.Zero, "quit.question", 150f);
+        var listRect = list.GetComponent<RectTransform>()!;
+        var yes = Button(scene, listRect, nav, "Yes", "quit.yes", 0);
+        var no = Button(scene, listRect, nav, "No", "quit.no", 1);
+        quit.SetActive(false);
+        return (quit, nav, yes, no);
+    }
 }

@@ -38,11 +38,7 @@ internal static class StationShell
         var settingsButton = ShellUi.Button(scene, listRect, nav, "Settings", "pause.settings", 1);
         var exit = ShellUi.Button(scene, listRect, nav, "Exit", "pause.exit", 2);
 
-        var (quit, quitNav, quitList) = ShellUi.MenuPanel(scene, rootRect, "QuitConfirm", new Vector2(760f, 420f), Vector2.Zero, "quit.question", 150f);
-        var quitRect = quitList.GetComponent<RectTransform>()!;
-        var yes = ShellUi.Button(scene, quitRect, quitNav, "Yes", "quit.yes", 0);
-        var no = ShellUi.Button(scene, quitRect, quitNav, "No", "quit.no", 1);
-        quit.SetActive(false);
+        var (quit, quitNav, yes, no) = ShellUi.QuitConfirm(scene, rootRect);
 
         var pause = shell.AddComponent<PauseManager>();
         pause.pauseMenuUI = root;
@@ -52,10 +48,7 @@ internal static class StationShell
         SettingsPanels.Built settings = default;
         void Show(SceneObject? panel)
         {
-            main.SetActive(panel == null);
-            quit.SetActive(panel == quit);
-            settings.Settings.SetActive(panel == settings.Settings);
-            settings.Options.SetActive(false);
+            SettingsPanels.ShowOne(panel, main, quit, settings);
         }
 
         settings = SettingsPanels.Build(scene, rootRect, shell, () => Show(null));

@@ -7,6 +7,8 @@ namespace Kavrosta.Engine;
 /// </summary>
 public sealed class AsyncSceneLoad
 {
+    private const float MostBeforeReady = 0.999f;
+
     private float prepareProgress;
 
     internal AsyncSceneLoad(SceneDefinition definition)
@@ -21,7 +23,12 @@ public sealed class AsyncSceneLoad
     /// <summary>The activation gate: while false the load stops at 0.9.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    public float Progress => IsDone ? 1f : IsReady ? 0.9f : 0.9f * Math.Clamp(Volatile.Read(ref prepareProgress), 0f, 1f);
+    /// <summary>
+    /// 0..0.9 while preparing, 0.9 once prepared, 1 when switched. A preparation that reports it is
+    /// all done reads just under 0.9 until it has returned: 0.9 is what a loader waits for before it
+    /// offers to go on.
+    /// </summary>
+    public float Progress => IsDone ? 1f : IsReady ? 0.9f : 0.9f * Math.Clamp(Volatile.Read(ref prepareProgress), 0f, MostBeforeReady);
 
     /// <summary>Prepared and waiting only for the activation gate.</summary>
     public bool IsReady => Task?.IsCompletedSuccessfully == true;

@@ -9,12 +9,15 @@ public sealed partial class StoredSettings
     // Far more than any real settings file; a bigger one is not ours and is not read into memory.
     private const long MaxFileBytes = 1 << 20;
 
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+
     private void Load()
     {
         // A save killed between writing the temporary file and moving it into place leaves it behind;
-        // the real file is still whole, so the leftover is only clutter.
+        // the real file is still whole, so the leftover is only clutter. A fresh one may be another
+        // copy of the game saving right now (a save takes milliseconds), so only an old one goes.
         string temp = Path + ".tmp";
-        if (File.Exists(temp))
+        if (File.Exists(temp) && File.GetLastWriteTimeUtc(temp) < DateTime.UtcNow - LeftoverAge)
         {
             TryDelete(temp);
         }

@@ -34,7 +34,8 @@ internal sealed class PortalShot : IDisposable
     public static PortalShot Take(string scene, int frames = 30)
     {
         string path = GameProcess.OutputPath($"{scene}.png");
-        var (code, output) = GameProcess.Run("--scene", scene, "--frames", frames.ToString(), "--screenshot", path);
+        // Seeded like the other pictures: the train's shake and the lamps' flicker draw from the game's random.
+        var (code, output) = GameProcess.Run("--scene", scene, "--frames", frames.ToString(), "--screenshot", path, "--seed", "1");
         Assert.True(code == 0 && File.Exists(path), output);
         using var file = File.OpenRead(path);
         var (w, h, pixels) = Png.Read(file);

@@ -1,5 +1,6 @@
 using Kavrosta.Content;
 using Kavrosta.Engine;
+using Kavrosta.Tests.Performance;
 using Kavrosta.Tests.Station;
 using Kavrosta.Tests.StationLoop;
 
@@ -63,9 +64,7 @@ public class PortalLightingTests
                 f.Driver.Step(120);
             }
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Driver.Step(600);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, ThreadAllocations.During(() => f.Driver.Step(600)));
         }
     }
 }

@@ -23,7 +23,7 @@ public class SceneLoadingTests
         }
     }
 
-    private static void Register(HeadlessDriver d, ManualResetEventSlim? gate = null)
+    private static void Register(HeadlessDriver d, ManualResetEventSlim? gate = null, float reported = 0.5f)
     {
         d.Runtime.Scenes.Register(new SceneDefinition(0, "First", (s, _) => s.CreateObject("A").AddComponent<Ticker>()));
         d.Runtime.Scenes.Register(new SceneDefinition(
@@ -32,7 +32,7 @@ public class SceneLoadingTests
             (s, data) => s.CreateObject((string)data!),
             progress =>
             {
-                progress.Report(0.5f);
+                progress.Report(reported);
                 gate?.Wait(TimeSpan.FromSeconds(10));
                 return "Built from prepared data";
             }));
@@ -102,6 +102,25 @@ public class SceneLoadingTests
         Assert.True(load.IsDone);
         Assert.Equal(1f, load.Progress);
         Assert.Equal("Second", d.Scene.Name);
+    }
+
+    [Fact]
+    public void LoadAsync_WhosePreparationSaysItIsDone_StaysUnderNinetyPercentUntilItHasReturned()
+    {
+        // A loader offers to go on at 0.9; a preparation still finishing (or about to fail) must not get there.
+        using var d = new HeadlessDriver();
+        using var gate = new ManualResetEventSlim(false);
+        Register(d, gate, reported: 1f);
+        var load = d.Runtime.Scenes.LoadAsync("Second");
+        load.AllowSceneActivation = false;
+        Assert.True(SpinUntil(() => load.Progress > 0.85f));
+        d.Step(3);
+        Assert.True(load.Progress < 0.9f, $"progress {load.Progress}");
+        Assert.False(load.IsReady);
+
+        gate.Set();
+        Assert.True(SpinUntil(() => load.IsReady));
+        Assert.Equal(0.9f, load.Progress);
     }
 
     [Fact]

@@ -129,10 +129,12 @@ public class HostileSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ALeftoverTemporaryFile_IsRemovedAtStart_AndTheRealFileKept()
+    public void AnOldLeftoverTemporaryFile_IsRemovedAtStart_AndTheRealFileKept()
     {
         File.WriteAllText(FilePath, """{ "Volume": 0.1 }""");
         File.WriteAllText(FilePath + ".tmp", """{ "Volume": 0.""");
+        Assert.True(File.Exists(new StoredSettings(FilePath, log).Path + ".tmp"), "a fresh one may be another copy of the game saving");
+        File.SetLastWriteTimeUtc(FilePath + ".tmp", DateTime.UtcNow.AddMinutes(-5));
         var s = new StoredSettings(FilePath, log);
         Assert.False(File.Exists(FilePath + ".tmp"));
         Assert.Equal(0.1f, s.Get(StoredKeys.Volume));

@@ -202,6 +202,22 @@ public class OptionsTests : IDisposable
     }
 
     [Fact]
+    public void AFolderWhereTheFileShouldBe_RunsOnDefaults_WithOneWarning_AndTheChoiceIsKeptAfterwards()
+    {
+        Directory.CreateDirectory(SettingsFile);
+        using (var run = new Run(SettingsFile))
+        {
+            Assert.Equal(65f, run.Rig.Controller.RestingFieldOfView);
+            Assert.Single(run.Driver.Logs.Entries, e => e.Level == LogLevel.Warning);
+            Choose(run, GameOptions.FieldOfView, 70f);
+            Assert.Equal(70f, run.Rig.Controller.RestingFieldOfView);
+        }
+
+        using var again = new Run(SettingsFile);
+        Assert.Equal(70f, again.Rig.Controller.RestingFieldOfView);
+    }
+
+    [Fact]
     public void AnUnwritablePlace_LeavesTheOptionInEffectForTheRun_WithAWarningAndNoCrash()
     {
         // A file where the settings folder should be: nobody, root included, can create the file under it.
