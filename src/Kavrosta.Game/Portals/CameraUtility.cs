@@ -7,18 +7,6 @@ using Kavrosta.Engine;
 /// </summary>
 public static class CameraUtility
 {
-    private static readonly Vector3[] cubeCornerOffsets =
-    {
-        new(1, 1, 1),
-        new(-1, 1, 1),
-        new(-1, -1, 1),
-        new(-1, -1, -1),
-        new(-1, 1, -1),
-        new(1, -1, -1),
-        new(1, 1, -1),
-        new(1, -1, 1),
-    };
-
     // Scratch for the frustum test; one per thread so parallel worlds (tests) do not share it.
     [ThreadStatic]
     private static Plane[]? frustumPlanes;
@@ -50,7 +38,8 @@ public static class CameraUtility
 
     /// <summary>
     /// Viewport box (x, y 0..1 from the bottom-left, z metres in front) of the mesh's local bounding box.
-    /// Corners behind the camera are pushed to the opposite edge; all zeros when none is in front.
+    /// Where an edge runs from in front of the camera to behind it, the box reaches the view's edges on
+    /// the side the edge crosses the camera plane; all zeros when no corner is in front.
     /// </summary>
     public static MinMax3D GetScreenRectFromBounds(MeshFilter renderer, Camera mainCamera)
     {
@@ -60,29 +49,67 @@ public static class CameraUtility
         var extents = bounds.Extents;
         var localToWorld = renderer.Transform.LocalToWorldMatrix;
         bool anyPointIsInFrontOfCamera = false;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        Span<float> depths = stackalloc float[8];
 
-        for (int i = 0; i < cubeCornerOffsets.Length; i++)
+        // Corner i has +extent on x, y, z where bit 0, 1, 2 of i is set; edges join corners one bit apart.
+        for (int i = 0; i < 8; i++)
         {
-            var o = cubeCornerOffsets[i];
-            var localCorner = centre + new Vector3(extents.X * o.X, extents.Y * o.Y, extents.Z * o.Z);
-            var worldCorner = localToWorld.MultiplyPoint3x4(localCorner);
-            var v = mainCamera.WorldToViewportPoint(worldCorner);
-
+            var o = new Vector3((i & 1) != 0 ? 1 : -1, (i & 2) != 0 ? 1 : -1, (i & 4) != 0 ? 1 : -1);
+            corners[i] = localToWorld.MultiplyPoint3x4(centre + extents * o);
+            var v = mainCamera.WorldToViewportPoint(corners[i]);
+            depths[i] = v.Z;
             if (v.Z > 0)
             {
                 anyPointIsInFrontOfCamera = true;
+                minMax.AddPoint(v);
             }
             else
             {
-                // Behind the camera the projection is mirrored, so the corner belongs at the far edge.
-                v.X = v.X <= 0.5f ? 1 : 0;
-                v.Y = v.Y <= 0.5f ? 1 : 0;
+                // Behind the camera the projection is mirrored; only the depth counts.
+                minMax.zMin = MathF.Min(minMax.zMin, v.Z);
+                minMax.zMax = MathF.Max(minMax.zMax, v.Z);
             }
-
-            minMax.AddPoint(v);
         }
 
-        return anyPointIsInFrontOfCamera ? minMax : default;
+        if (!anyPointIsInFrontOfCamera)
+        {
+            return default;
+        }
+
+        // Close to the camera plane an edge's projection runs off the view in the direction of the
+        // point where it crosses that plane (looking steeply down just past a portal plane, the lowest
+        // rows point behind the camera and meet the screen there).
+        var worldToCamera = mainCamera.WorldToCameraMatrix;
+        for (int i = 0; i < 8; i++)
+        {
+            for (int bit = 1; bit < 8; bit <<= 1)
+            {
+                int j = i | bit;
+                if (j == i || (depths[i] > 0) == (depths[j] > 0))
+                {
+                    continue;
+                }
+
+                float t = depths[i] / (depths[i] - depths[j]);
+                var crossing = worldToCamera.MultiplyPoint3x4(Vector3.Lerp(corners[i], corners[j], t));
+                if (crossing.X != 0)
+                {
+                    float edge = crossing.X > 0 ? 1 : 0;
+                    minMax.xMin = MathF.Min(minMax.xMin, edge);
+                    minMax.xMax = MathF.Max(minMax.xMax, edge);
+                }
+
+                if (crossing.Y != 0)
+                {
+                    float edge = crossing.Y > 0 ? 1 : 0;
+                    minMax.yMin = MathF.Min(minMax.yMin, edge);
+                    minMax.yMax = MathF.Max(minMax.yMax, edge);
+                }
+            }
+        }
+
+        return minMax;
     }
 
     /// <summary>A box in viewport space: x and y 0..1 from the bottom-left, z metres in front of the camera.</summary>
