@@ -8,9 +8,9 @@ namespace Kavrosta.Content;
 
 /// <summary>
 /// Things left on the benches that the player can pick up with the eyes and turn over: a phone with its
-/// lit lock screen (left-hand middle bench) and a metro ticket (right-hand middle bench). The ticket comes
-/// in two prints, <c>Carriage/Props/Ticket/Normal</c> and <c>Carriage/Props/Ticket/Altered</c>, which the
-/// designs switch. Each has its close-up under the one examination camera, shown only while examined.
+/// lit lock screen (left-hand middle bench) and a metro ticket (right-hand middle bench). Each comes in
+/// two states the designs switch: the phone at 23:47 (<c>Carriage/Props/Phone/Phone</c>) or at 03:33
+/// (<c>Phone/Late</c>), the ticket as printed (<c>Ticket/Normal</c>) or altered (<c>Ticket/Altered</c>). Each has its close-up under the one examination camera, shown only while examined.
 /// The hint while examining is the scene's <see cref="HintUIController"/>.
 /// </summary>
 internal static class StationExaminables
@@ -43,6 +43,7 @@ internal static class StationExaminables
         examObject.AddComponent<AudioListener>();
 
         var phoneScreen = Screen(scene, CarriageArt.PhoneScreen(23, 47, seed));
+        var lateScreen = Screen(scene, CarriageArt.PhoneScreen(3, 33, seed));
         var ticketNormal = Print(scene, CarriageArt.Ticket(TicketNumber, altered: false, seed));
         var ticketAltered = Print(scene, CarriageArt.Ticket(TicketNumber, altered: true, seed));
         var case_ = new Material(Shaders.Lit) { Name = "Phone case", Color = new Color(0.08f, 0.08f, 0.09f) };
@@ -51,10 +52,12 @@ internal static class StationExaminables
         var props = StationProps.Group(scene, "Phone").Transform;
         var tickets = StationProps.Group(scene, TicketGroup).Transform;
         var phone = Examinable(scene, rig, exam, "Phone", props, PhoneSpot, 24f, PhoneSize, case_, phoneScreen, 1.35f);
+        var late = Examinable(scene, rig, exam, "Late", props, PhoneSpot, 24f, PhoneSize, case_, lateScreen, 1.35f);
+        late.SceneObject.SetActive(false);
         var normal = Examinable(scene, rig, exam, "Normal", tickets, TicketSpot, -35f, TicketSize, card, ticketNormal, 1.5f);
         var altered = Examinable(scene, rig, exam, "Altered", tickets, TicketSpot, -35f, TicketSize, card, ticketAltered, 1.5f);
         altered.SceneObject.SetActive(false);
-        return new[] { phone, normal, altered };
+        return new[] { phone, late, normal, altered };
     }
 
     private static Material Screen(Scene scene, Texture2D picture)

@@ -4,8 +4,8 @@ namespace Orrim;
 /// Lets the player examine an object up close. A use switches from the player's camera to an examination
 /// camera at the same pose, shows the object to examine (kept inactive otherwise) and lets the pointer
 /// or the right stick turn it, shows the hint and hides the crosshair. The object eases back to its rest
-/// orientation whenever it is not being turned. The first touch that begins (a click on the desktop)
-/// ends the examination and gives the rig back.
+/// orientation whenever it is not being turned. The first touch that begins (a click on the desktop, or
+/// the gamepad's A button) ends the examination and gives the rig back.
 /// </summary>
 public class ObservableObject : InteractableBase
 {
@@ -56,7 +56,8 @@ public class ObservableObject : InteractableBase
         RotateObject();
 
         var input = Input;
-        if (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began)
+        // A gamepad has no touches: its A button stands for one, or a gamepad player could never put it back.
+        if ((input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began) || input.GetGamepadButtonDown(GamepadButton.South))
         {
             StopObservation();
         }

@@ -7,7 +7,7 @@ public sealed class KitRenderTests
     private static (PngImage Shot, string Path) Take(string scene, int frames)
     {
         string path = GameProcess.OutputPath($"{scene}.png");
-        var (code, output) = GameProcess.Run("--scene", scene, "--frames", frames.ToString(), "--screenshot", path);
+        var (code, output) = GameProcess.Run("--scene", scene, "--seed", "1", "--frames", frames.ToString(), "--screenshot", path);
         Assert.True(code == 0 && File.Exists(path), output);
         return (PngImage.Load(path), path);
     }

@@ -33,7 +33,9 @@ internal sealed class PortalShot : IDisposable
     /// <summary>Runs the scene in a window for some frames and reads the last one back.</summary>
     public static PortalShot Take(string scene, int frames = 30)
     {
-        string path = GameProcess.OutputPath($"{scene}.png");
+        // Named by the frame count too: tests in other classes run at the same time and may shoot the
+        // same scene after another number of frames, and one must not read the other's picture.
+        string path = GameProcess.OutputPath($"{scene}-{frames}.png");
         // Seeded like the other pictures: the train's shake and the lamps' flicker draw from the game's random.
         var (code, output) = GameProcess.Run("--scene", scene, "--frames", frames.ToString(), "--screenshot", path, "--seed", "1");
         Assert.True(code == 0 && File.Exists(path), output);

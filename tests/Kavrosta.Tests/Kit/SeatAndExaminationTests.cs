@@ -2,10 +2,13 @@ using System.Numerics;
 using Kavrosta.Content;
 using Kavrosta.Engine;
 using Kavrosta.Tests.Player;
+using Kavrosta.Tests.StationLoop;
 using Orrim;
 
 namespace Kavrosta.Tests.Kit;
 
+// The hint registry is process-wide: tests that make one run with the others that share such state.
+[Collection(SharedFlagsCollection.Name)]
 public class SeatAndExaminationTests
 {
     /// <summary>A seat with two virtual cameras and two rigs, each rig with its input handler.</summary>
@@ -122,6 +125,8 @@ public class SeatAndExaminationTests
 
     private static (PlayerFixture F, ObservableObject Use, SceneObject CloseUp, SceneObject Hint, Camera Exam) Examination()
     {
+        // A registered hint of an earlier world would make this one remove itself.
+        HintUIController.Instance = null;
         var f = new PlayerFixture(withBox: false);
         var scene = f.Scene;
         var hintRoot = scene.CreateObject("Hints");
@@ -202,6 +207,24 @@ public class SeatAndExaminationTests
         Assert.False(use.IsObserving);
         f.Driver.StepSeconds(0.7f);
         Assert.True(use.IsObserving);
+    }
+
+    [Fact]
+    public void Examination_EndsOnTheGamepadsA_AsOnATouch()
+    {
+        var (f, use, closeUp, _, _) = Examination();
+        using var _ = f;
+        f.Driver.StepUntil(() => use.IsObserving, 120);
+        // The right stick turns it like the pointer does.
+        f.Device.RightStick = new Vector2(1f, 0f);
+        f.Driver.Step(10);
+        f.Device.RightStick = Vector2.Zero;
+        Assert.True(MathX.Angle(closeUp.Transform.LocalRotation, Quaternion.Identity) > 10f);
+
+        f.Device.SetGamepadButton(GamepadButton.South, true);
+        f.Driver.Step();
+        Assert.False(use.IsObserving);
+        Assert.True(f.Rig.Player.ActiveSelf);
     }
 
     [Fact]

@@ -85,3 +85,34 @@ public class StationKitTests
         Assert.True(Vector3.Distance(feet, s.Feet) > 0.3f, "walking again");
     }
 }
+
+[Collection(SharedFlagsCollection.Name)]
+public class StationClueTests
+{
+    // The clue designs swap the thing on the bench for one whose close-up reads differently.
+    [Theory]
+    [InlineData(160, "Ticket/Normal", "Ticket/Altered", "Ticket4071Altered")]
+    [InlineData(161, "Phone/Phone", "Phone/Late", "Phone0333")]
+    public void ClueDesign_SwapsTheExaminedThing_ForOneThatReadsDifferently(int design, string normal, string clue, string picture)
+    {
+        using var s = new StationFixture();
+        s.Driver.Step();
+        var props = StationLayout.PropsPath + "/";
+        Assert.True(s.Scene.Find(props + normal)!.ActiveSelf);
+        Assert.False(s.Scene.Find(props + clue)!.ActiveSelf);
+
+        var level = s.Level.levels.First(l => l.levelNumber == design);
+        Assert.Equal("Back", level.correctDoor);
+        s.Level.ApplyPropsImmediately(level);
+        Assert.False(s.Scene.Find(props + normal)!.ActiveSelf);
+        var shown = s.Scene.Find(props + clue)!;
+        Assert.True(shown.ActiveSelf);
+        var closeUp = shown.GetComponent<ObservableObject>()!.objectToObserve!;
+        var face = closeUp.Transform.Find("Face")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(picture, face.SharedMaterial!.MainTexture!.Name);
+
+        s.Level.LoadDefaultLevel();
+        Assert.True(s.Scene.Find(props + normal)!.ActiveSelf);
+        Assert.False(s.Scene.Find(props + clue)!.ActiveSelf);
+    }
+}

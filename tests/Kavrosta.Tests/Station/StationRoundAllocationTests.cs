@@ -23,6 +23,9 @@ public class StationRoundAllocationTests
     public void ARoundOfWalkingTurningStandingInTheZonesAndUsingTheDoors_AllocatesNothingOnceWarm()
     {
         using var f = new StationFixture();
+        // Only the designs with nothing changed, so every draw keeps "Front" right and no threat or scare
+        // that a design brings in can end the round: which design is drawn then no longer matters.
+        f.Level.levels = f.Level.levels.Where(l => l.correctDoor == "Front").ToArray();
         f.Driver.Runtime.Input.CursorLocked = true;
         f.Driver.Step(5);
         var phases = Phases(f);

@@ -88,6 +88,8 @@ public static class KitRoomSceneBuilder
         var side = PortalPairBuilder.CreatePortal(scene, "Portal Side", SidePortalCentre, SidePortalRotation, Doorway + new Vector2(0.04f), room);
         PortalPairBuilder.Link(far, side);
 
+        // On the desktop: Escape frees the mouse, a click captures it again.
+        scene.CreateObject("Cursor").AddComponent<CursorCapture>();
         return KitRigBuilder.BuildWalker(scene, Spawn, 0f);
     }
 
