@@ -24,8 +24,9 @@ public static class StationFramesReport
     /// <summary>The scripted ride through the station (<see cref="StationRide"/>), run after the station views.</summary>
     private const string RideName = "ride";
 
-    // The station views, the door's portal straight ahead first; looked up so the report also runs on builds without them.
-    private static readonly string[] StationNames = { "station-front", "KavrostaPortalEnhancedStationFinal" };
+    // The station views, the door's portal straight ahead first, then the spawn point without the intro;
+    // looked up so the report also runs on builds without them.
+    private static readonly string[] StationNames = { "station-front", "station-play" };
 
     public static void Run(string[] args)
     {

@@ -41,7 +41,8 @@ public static class StationRide
         var host = new RaylibHost(runtime, new HostOptions { Width = 1280, Height = 720, Title = "Kavrosta station ride" });
         host.WindowOpened += () =>
         {
-            runtime.Scenes.LoadImmediate(StationLayout.SceneName);
+            // From the spawn point with the controls in hand: the intro is not part of the ride.
+            runtime.Scenes.LoadImmediate(ScareViews.Play);
             runtime.Input.CursorLocked = true;
             script = Ride(runtime, input);
             clock.Start();

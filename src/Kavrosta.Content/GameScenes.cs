@@ -51,6 +51,7 @@ public static class GameScenes
         ShellScenes.Register(scenes);
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
+        ScareViews.Register(scenes);
         ThreatViews.Register(scenes);
         DesignWalkView.Register(scenes);
         KitViews.Register(scenes);
@@ -62,6 +63,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(103, PortalReferenceScene, (scene, _) => PortalTestSceneBuilder.BuildReference(scene)));
         scenes.Register(new SceneDefinition(104, PortalRecursionScene, (scene, _) => PortalTestSceneBuilder.BuildRecursion(scene)));
         scenes.Register(new SceneDefinition(105, PlayerTestScene, (scene, _) => PlayerTestSceneBuilder.Build(scene)));
+        scenes.Register(FigureLineupScene.Definition());
         scenes.Register(KitRoomSceneBuilder.Definition());
         scenes.Register(SoundCheck.Definition());
     }

@@ -19,6 +19,7 @@ public static class DesignWalkView
     internal static DesignWalk Build(Scene scene, StationPrepared? prepared)
     {
         var station = StationSceneBuilder.Build(scene, prepared);
+        station.SkipIntro();
         station.Rig.Player.Transform.SetPositionAndRotation(Spawn, Quaternion.Identity);
 
         var root = scene.CreateObject("DesignWalkUI");

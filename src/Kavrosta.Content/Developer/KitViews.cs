@@ -26,6 +26,7 @@ public static class KitViews
         new(index, name, (scene, prepared) =>
         {
             var station = StationSceneBuilder.Build(scene, prepared as StationPrepared);
+            station.SkipIntro();
             station.Rig.Player.Transform.SetPositionAndRotation(feet, Rotations.Euler(0f, yaw, 0f));
             station.Rig.CameraObject.Transform.LocalRotation = Rotations.Euler(pitch, 0f, 0f);
             var user = scene.CreateObject("Use At Start").AddComponent<UseAtStart>();

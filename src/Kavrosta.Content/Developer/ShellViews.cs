@@ -53,6 +53,7 @@ public static class ShellViews
         new(index, name, (scene, prepared) =>
         {
             var station = StationSceneBuilder.Build(scene, prepared as StationPrepared);
+            station.SkipIntro();
             var shell = station.Shell;
             // The pause menu open from the first frame, as Escape would open it.
             scene.CreateObject("OpenPause").AddComponent<OpenPauseAtStart>().shell = shell;

@@ -50,6 +50,7 @@ public static class StationViews
         new(index, name, (scene, prepared) =>
         {
             var station = StationSceneBuilder.Build(scene, prepared as StationPrepared);
+            station.SkipIntro();
             station.Rig.Player.Transform.SetPositionAndRotation(feet, Rotations.Euler(0f, yaw, 0f));
             if (design != 0)
             {

@@ -35,6 +35,9 @@ internal sealed class StationPrepared
     public required (int Index, Vector4 ScaleOffset)[] Charts { get; init; }
 
     public bool FromCache { get; init; }
+
+    /// <summary>The figures and sounds of the scares and the ending.</summary>
+    public required ScaresPrepared Scares { get; init; }
 }
 
 /// <summary>
@@ -111,9 +114,11 @@ internal static class StationPreparation
             charts[index[k]] = (renderers[k].LightmapIndex, renderers[k].LightmapScaleOffset);
         }
 
+        var scares = ScaresPrepared.Make();
         progress?.Report(1f);
         return new StationPrepared
         {
+            Scares = scares,
             Materials = materials,
             Shell = shell,
             Lightmaps = result.Lightmaps,

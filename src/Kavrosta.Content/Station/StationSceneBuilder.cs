@@ -79,6 +79,13 @@ public static class StationSceneBuilder
         var captions = StationCaptions.Build(scene, soundscape);
         StationSoundAnomalies.Build(scene, soundscape, captions);
 
+        // The scares, the ending and the intro.
+        StationScares.Build(scene, prepared.Scares, rig);
+        StationEnding.Build(scene, prepared.Scares, rig, doorA, doorB, m);
+        StationIntro.Build(scene, rig);
+        StationScares.WireLighting(scene, lighting);
+        PlayerWalkThrough.Retarget(rig);
+
         // After everything a design can switch exists.
         LevelCatalogueBinder.Apply(catalogue, level, scene);
 
@@ -206,6 +213,9 @@ public sealed class StationScene
     public required TunnelLights Tunnel { get; init; }
     internal StationMaterials Materials { get; init; } = null!;
     public bool LightmapsFromCache { get; init; }
+
+    /// <summary>Ends the intro before its first frame: the player's view and controls from the start.</summary>
+    public void SkipIntro() => StationIntro.Skip(Scene);
 
     /// <summary>The station's lighting switcher (bright and dark states, blinks, flicker).</summary>
     public LightmapSwitcher Lighting { get; init; } = null!;

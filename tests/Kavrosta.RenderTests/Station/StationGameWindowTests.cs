@@ -13,7 +13,7 @@ namespace Kavrosta.RenderTests.Station;
 public sealed class StationGameWindowTests
 {
     [Theory]
-    [InlineData(SceneName, true, "station-spawn.png")]
+    [InlineData(ScareViews.Play, true, "station-spawn.png")]
     [InlineData(StationViews.Front, true, "station-door-b.png")]
     [InlineData(StationViews.Back, false, "station-door-a.png")]
     public void GameWindow_ShowsTheCarriageUprightAndTheRightWayRound(string scene, bool facingB, string picture)

@@ -10,7 +10,7 @@ public sealed class StationRenderTests
     [Fact]
     public void FromTheSpawnPoint_TheCarriageIsLit_NeitherDarkNorBlownOut()
     {
-        using var shot = PortalShot.Take(StationLayout.SceneName);
+        using var shot = PortalShot.Take(ScareViews.Play);
         double sum = 0;
         int white = 0, n = 0;
         for (int y = 0; y < shot.Height; y += 2)

@@ -41,6 +41,7 @@ internal static class StationWindow
         runtime.Scenes.Register(new SceneDefinition(200, name, (scene, prepared) =>
         {
             station = StationSceneBuilder.Build(scene, prepared as StationPrepared);
+            station.SkipIntro();
             station.Rig.Hud.SetActive(false);
             build?.Invoke(station);
             if (afterFirstUpdate != null)

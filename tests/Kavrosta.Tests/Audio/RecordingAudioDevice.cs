@@ -3,10 +3,13 @@ using Kavrosta.Engine;
 namespace Kavrosta.Tests.Audio;
 
 /// <summary>A sound device that only remembers what it was told to play.</summary>
-internal sealed class RecordingAudioDevice(bool opens = true) : IAudioDevice
+internal sealed class RecordingAudioDevice(bool opens = true, bool keepHistory = false) : IAudioDevice
 {
     public readonly Dictionary<int, (AudioClip Clip, VoiceSettings Settings, bool Loop)> Playing = new();
     public int Plays;
+
+    /// <summary>With keepHistory, every clip played, in order, including those that have ended.</summary>
+    public readonly List<AudioClip> History = new();
     public int Opens;
     public float Master = -1;
     private int next;
@@ -23,6 +26,10 @@ internal sealed class RecordingAudioDevice(bool opens = true) : IAudioDevice
     public int Play(AudioClip clip, in VoiceSettings settings, bool loop)
     {
         Plays++;
+        if (keepHistory)
+        {
+            History.Add(clip);
+        }
         Playing[next] = (clip, settings, loop);
         return next++;
     }

@@ -8,11 +8,12 @@ namespace Kavrosta.Tests.Station;
 /// <summary>
 /// The station scene loaded the way the game loads it, with scripted input. The lightmaps come from the
 /// disk cache after the first bake on a machine. The first frame has not run yet, so a test can place
-/// the player before anything starts.
+/// the player before anything starts. Unless asked for, the intro is skipped: the player has the
+/// controls from the first frame.
 /// </summary>
 internal sealed class StationFixture : IDisposable
 {
-    public StationFixture(Action<RuntimeOptions>? configure = null)
+    public StationFixture(Action<RuntimeOptions>? configure = null, bool intro = false)
     {
         Device = new ScriptedInputDevice();
         Driver = new HeadlessDriver(configure: o =>
@@ -22,6 +23,10 @@ internal sealed class StationFixture : IDisposable
         });
         GameScenes.RegisterAll(Driver.Runtime.Scenes);
         Scene = Driver.Runtime.Scenes.LoadImmediate(GameScenes.Resolve(Driver.Runtime.Scenes, "station")!);
+        if (!intro)
+        {
+            StationIntro.Skip(Scene);
+        }
     }
 
     public HeadlessDriver Driver { get; }

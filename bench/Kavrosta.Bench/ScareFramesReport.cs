@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using Kavrosta.Content;
+using Kavrosta.Engine;
+using Kavrosta.Engine.Raylib;
+
+namespace Kavrosta.Bench;
+
+/// <summary>
+/// `scare-frames [view]`: in a 1280x720 window, runs a scare's developer view (by default the boogeyman,
+/// then the cotos and the ending, each in a process of its own) and times every frame. It reports the
+/// median frame, the frames in which something of the scare starts (the stinger, the figures coming out,
+/// the dummy and the focus) against that median, and the bytes allocated per frame while the scare runs.
+/// The goal: no start costs more than twice the median (nothing is loaded or synthesised when it starts).
+/// </summary>
+public static class ScareFramesReport
+{
+    private static readonly (string View, int Frames)[] Views =
+    {
+        (ScareViews.Boogeyman, 600),
+        (ScareViews.Cotos, 600),
+        (ScareViews.LastDoor, 360),
+    };
+
+    public static void Run(string[] args)
+    {
+        if (args.Length == 1)
+        {
+            Measure(args[0], Views.FirstOrDefault(v => v.View == args[0]).Frames is int n and > 0 ? n : 600);
+            return;
+        }
+
+        foreach (var (view, _) in Views)
+        {
+            var self = Environment.ProcessPath!;
+            var start = new ProcessStartInfo(self) { UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            {
+                start.ArgumentList.Add(typeof(ScareFramesReport).Assembly.Location);
+            }
+
+            start.ArgumentList.Add("scare-frames");
+            start.ArgumentList.Add(view);
+            using var child = Process.Start(start)!;
+            child.WaitForExit();
+        }
+    }
+
+    private static void Measure(string view, int frames)
+    {
+        var options = new RuntimeOptions { Seed = 1, LogToConsole = false };
+        Backend.ConfigureDesktop(options);
+        var log = new CaptureLogSink();
+        using var runtime = new Runtime(options);
+        runtime.Log.AddSink(log);
+        runtime.Application.VSyncCount = 0;
+        runtime.Application.TargetFrameRate = -1;
+        GameScenes.RegisterAll(runtime.Scenes);
+
+        var times = new List<double>(frames);
+        var marks = new List<(int Frame, string What)>();
+        var watched = new List<(SceneObject Object, string Name, bool Was)>();
+        var clock = new Stopwatch();
+        long last = 0, allocStart = 0, allocEnd = 0;
+        int frame = 0, entries = 0;
+        FPSController? player = null;
+        bool wasDisabled = false;
+        var host = new RaylibHost(runtime, new HostOptions { Width = 1280, Height = 720, FrameLimit = frames, Title = "Kavrosta scare frames" });
+        host.WindowOpened += () =>
+        {
+            var scene = runtime.Scenes.LoadImmediate(view);
+            foreach (var path in new[] { StationScares.BoogyPath + "/Boogeyman", StationScares.CotosPath + "/Coto1", StationEnding.YouWinPath + "/Dummy" })
+            {
+                if (scene.Find(path) is { } o)
+                {
+                    watched.Add((o, o.Name, o.ActiveSelf));
+                }
+            }
+
+            player = runtime.FindFirstObjectOfType<FPSController>();
+            clock.Start();
+        };
+        host.AfterFrameDrawn += () =>
+        {
+            long now = clock.ElapsedTicks;
+            if (frame > 0)
+            {
+                times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+            }
+
+            last = now;
+            int entered = log.Count("Something entered: Player");
+            if (entered > entries)
+            {
+                marks.Add((frame, "the player enters (stinger or door sound starts)"));
+                entries = entered;
+            }
+
+            for (int i = 0; i < watched.Count; i++)
+            {
+                var (o, name, was) = watched[i];
+                if (o.ActiveSelf != was)
+                {
+                    marks.Add((frame, name + (o.ActiveSelf ? " comes out" : " goes")));
+                    watched[i] = (o, name, o.ActiveSelf);
+                }
+            }
+
+            if (player != null && player.disabled != wasDisabled)
+            {
+                marks.Add((frame, player.disabled ? "the view is taken" : "the view is handed back"));
+                wasDisabled = player.disabled;
+            }
+
+            if (frame == 120)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            if (frame == frames - 2)
+            {
+                allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            frame++;
+        };
+        if (host.Run() != 0)
+        {
+            Console.WriteLine("scare-frames: no window (run under xvfb-run -s \"-screen 0 1280x720x24\")");
+            return;
+        }
+
+        // The first frames load and warm up; the median is taken over the rest.
+        var steady = times.Skip(30).OrderBy(t => t).ToList();
+        double median = steady[steady.Count / 2];
+        Console.WriteLine($"scare-frames: '{view}' at 1280x720, {times.Count} frames, median {median:F2} ms, {(allocEnd - allocStart) / (double)(frames - 122):F1} B per frame from frame 120 on");
+        foreach (var (at, what) in marks)
+        {
+            // The frame after the change is the one that first draws it.
+            double cost = Math.Max(times.ElementAtOrDefault(at - 1), times.ElementAtOrDefault(at));
+            Console.WriteLine($"  frame {at,4}: {what,-52} {cost,6:F2} ms  {cost / median:F2}x the median");
+        }
+    }
+}

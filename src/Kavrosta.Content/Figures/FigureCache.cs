@@ -1,0 +1,36 @@
+using Kavrosta.Engine;
+
+namespace Kavrosta.Content.Figures;
+
+/// <summary>
+/// Meshes each figure once per process and hands every load its own copies: a scene owns (and at
+/// unload disposes) the meshes it was given, while the meshing itself, a few hundred milliseconds a
+/// figure, is not repeated.
+/// </summary>
+public static class FigureCache
+{
+    private static readonly Lazy<FigureModel> boogeyman = new(Figures.Boogeyman, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<FigureModel> coto = new(Figures.Coto, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<FigureModel> dummy = new(Figures.Dummy, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static FigureModel Boogeyman() => Copy(boogeyman.Value);
+
+    public static FigureModel Coto() => Copy(coto.Value);
+
+    public static FigureModel Dummy() => Copy(dummy.Value);
+
+    private static FigureModel Copy(FigureModel model) =>
+        new(model.Name, model.Parts.Select(p => p with { Mesh = Copy(p.Mesh) }).ToList(), model.Controller, model.Height);
+
+    private static Mesh Copy(Mesh mesh)
+    {
+        // Copied, not shared: each scene's mesh is its own to change or dispose.
+        return new Mesh(mesh.Name)
+        {
+            Vertices = (System.Numerics.Vector3[])mesh.Vertices.Clone(),
+            Normals = (System.Numerics.Vector3[])mesh.Normals.Clone(),
+            UV = (System.Numerics.Vector2[])mesh.UV.Clone(),
+            Triangles = (int[])mesh.Triangles.Clone(),
+        };
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>A marker beside the ending's objects, without fields or behaviour.</summary>
+public class WinManager1 : Behaviour
+{
+}

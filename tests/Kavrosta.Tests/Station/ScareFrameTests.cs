@@ -1,0 +1,47 @@
+using System.Numerics;
+using Kavrosta.Content;
+using Kavrosta.Engine;
+using Kavrosta.Tests.Performance;
+using Kavrosta.Tests.StationLoop;
+
+namespace Kavrosta.Tests.Station;
+
+/// <summary>While a scare or the ending plays, the frames allocate nothing: figures, animators, sequences and the dark lighting included.</summary>
+[Collection(SharedFlagsCollection.Name)]
+public class ScareFrameTests
+{
+    [Theory]
+    [InlineData(StationScares.BoogyPath)]
+    [InlineData(StationScares.CotosPath)]
+    public void SteadyFrames_WhileTheFiguresAreOut_AllocateNothing(string scare)
+    {
+        using var f = new StationFixture();
+        f.Player.Transform.Position = new Vector3(0f, 0f, -0.5f);
+        f.Driver.Step(2);
+        f.Scene.Find(scare)!.SetActive(true);
+        // The figures are out from 5.5 s to 11.5 s; the station has a one-off warm-up of its own near 7 s.
+        f.Driver.StepSeconds(7.3f);
+        Assert.Contains(f.Scene.Find(scare)!.GetComponentsInChildren<Animator>(), a => a.SceneObject.ActiveSelf && a.IsActiveAndEnabled);
+
+        // Looking about, so the figures come in and out of view.
+        f.Driver.Runtime.Input.CursorLocked = true;
+        f.Driver.BeforeFrame = frame => f.Device.MoveMouse(new Vector2(frame % 120 < 60 ? 6f : -6f, 0f));
+        f.Driver.Step(10);
+        Assert.Equal(0, ThreadAllocations.During(() => f.Driver.Step(180)));
+    }
+
+    [Fact]
+    public void SteadyFrames_WhileTheViewRestsOnTheDummy_AllocateNothing()
+    {
+        using var f = new StationFixture();
+        f.Level.defaultLevel = f.Level.finalLevel;
+        f.Player.Transform.Position = ScareViews.LastDoorPose.Feet;
+        var player = f.Player.GetComponent<FPSController>()!;
+        f.Driver.StepSeconds(4.5f);
+        Assert.True(player.disabled);
+
+        // The hold on the head, the zoom out and the hand-back.
+        Assert.Equal(0, ThreadAllocations.During(() => f.Driver.StepSeconds(2f)));
+        Assert.False(player.disabled);
+    }
+}
