@@ -98,6 +98,8 @@ public sealed class SoundCheck : Behaviour
 
     private static void Build(Scene scene, StationScene station)
     {
+        // The intro would take the camera and hand it back facing down the aisle.
+        station.SkipIntro();
         var rig = station.Rig;
         // Stand near the back door, turned so that it is on the right ear's side.
         rig.Controller.Enabled = false;
