@@ -75,7 +75,7 @@ public static class LightingFramesReport
         int frame = 0, steadyFrames = Rounds * states.Length * RoundFrames, blinkStart = -1;
         var clock = new Stopwatch();
         long lastTicks = 0, allocStart = 0;
-        var host = new RaylibHost(runtime, new HostOptions { Width = 1280, Height = 720, FrameLimit = Warmup + steadyFrames + BlinkFrames + 30, Title = "Kavrosta lighting frames" });
+        var host = new RaylibHost(runtime, new HostOptions { Uncapped = true, Width = 1280, Height = 720, FrameLimit = Warmup + steadyFrames + BlinkFrames + 30, Title = "Kavrosta lighting frames" });
         host.WindowOpened += () =>
         {
             runtime.Scenes.LoadImmediate(resolved);

@@ -31,7 +31,7 @@ public static class RenderReport
         var clock = new Stopwatch();
         long lastTicks = 0;
         long allocStart = 0;
-        var host = new RaylibHost(runtime, new HostOptions { Width = 1280, Height = 720, FrameLimit = phases.Length * (Warmup + Measured) + 1, Title = "Kavrosta render bench" });
+        var host = new RaylibHost(runtime, new HostOptions { Uncapped = true, Width = 1280, Height = 720, FrameLimit = phases.Length * (Warmup + Measured) + 1, Title = "Kavrosta render bench" });
         host.WindowOpened += () =>
         {
             runtime.Scenes.LoadImmediate("bench-room");

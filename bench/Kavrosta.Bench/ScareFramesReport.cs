@@ -64,7 +64,7 @@ public static class ScareFramesReport
         int frame = 0, entries = 0;
         FPSController? player = null;
         bool wasDisabled = false;
-        var host = new RaylibHost(runtime, new HostOptions { Width = 1280, Height = 720, FrameLimit = frames, Title = "Kavrosta scare frames" });
+        var host = new RaylibHost(runtime, new HostOptions { Uncapped = true, Width = 1280, Height = 720, FrameLimit = frames, Title = "Kavrosta scare frames" });
         host.WindowOpened += () =>
         {
             var scene = runtime.Scenes.LoadImmediate(view);

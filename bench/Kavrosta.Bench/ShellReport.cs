@@ -125,7 +125,7 @@ public static class ShellReport
         var clock = Stopwatch.StartNew();
         double last = 0, prepared = -1;
         SceneLoader? loader = null;
-        var host = new RaylibHost(runtime, new HostOptions { Width = 1280, Height = 720, FrameLimit = 20_000, Title = "Kavrosta loader frames" });
+        var host = new RaylibHost(runtime, new HostOptions { Uncapped = true, Width = 1280, Height = 720, FrameLimit = 20_000, Title = "Kavrosta loader frames" });
         host.WindowOpened += () =>
         {
             runtime.Scenes.LoadImmediate(ShellScenes.Loader);

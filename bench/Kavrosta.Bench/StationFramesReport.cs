@@ -139,7 +139,7 @@ public static class StationFramesReport
         // The phases take turns in short rounds, so a busy machine slows them all alike.
         int rounds = (Measured + RoundFrames - Settle - 1) / (RoundFrames - Settle);
         int total = Warmup + rounds * phases.Length * RoundFrames;
-        var host = new RaylibHost(runtime, new HostOptions { Width = 1280, Height = 720, FrameLimit = total + 1, Title = "Kavrosta station frames" });
+        var host = new RaylibHost(runtime, new HostOptions { Uncapped = true, Width = 1280, Height = 720, FrameLimit = total + 1, Title = "Kavrosta station frames" });
         host.WindowOpened += () =>
         {
             runtime.Scenes.LoadImmediate(resolved);

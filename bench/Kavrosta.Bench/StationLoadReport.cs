@@ -44,7 +44,7 @@ public static class StationLoadReport
             }
 
             var windowed = NewRuntime(headless: false);
-            var host = new RaylibHost(windowed, new HostOptions { Width = 1280, Height = 720, FrameLimit = reloads * 2 + 2, Title = "Kavrosta station load" });
+            var host = new RaylibHost(windowed, new HostOptions { Uncapped = true, Width = 1280, Height = 720, FrameLimit = reloads * 2 + 2, Title = "Kavrosta station load" });
             Reload(windowed, reloads, host);
             return;
         }

@@ -38,7 +38,7 @@ public static class StationRide
         int lap = 0;
         bool done = false;
         IEnumerator<Step>? script = null;
-        var host = new RaylibHost(runtime, new HostOptions { Width = 1280, Height = 720, Title = "Kavrosta station ride" });
+        var host = new RaylibHost(runtime, new HostOptions { Uncapped = true, Width = 1280, Height = 720, Title = "Kavrosta station ride" });
         host.WindowOpened += () =>
         {
             // From the spawn point with the controls in hand: the intro is not part of the ride.

@@ -23,4 +23,10 @@ public sealed class HostOptions
     /// software renderer shades about three times slower with it.
     /// </summary>
     public bool Antialiasing { get; set; }
+
+    /// <summary>
+    /// Benchmarks: draw frames as fast as the device can, whatever frame cap or vertical sync the game
+    /// asks for (the station caps itself at 60, which would hide every cost under the cap).
+    /// </summary>
+    public bool Uncapped { get; set; }
 }

@@ -40,7 +40,7 @@ public sealed partial class RaylibHost
             flags |= ConfigFlags.Msaa4xHint;
         }
 
-        if (runtime.Application.VSyncCount > 0)
+        if (runtime.Application.VSyncCount > 0 && !options.Uncapped)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -92,10 +92,10 @@ public sealed partial class RaylibHost
             if (appliedFps != app.TargetFrameRate)
             {
                 appliedFps = app.TargetFrameRate;
-                Rl.SetTargetFPS(Math.Max(0, appliedFps));
+                Rl.SetTargetFPS(options.Uncapped ? 0 : Math.Max(0, appliedFps));
             }
 
-            if (appliedVSync != app.VSyncCount)
+            if (appliedVSync != app.VSyncCount && !options.Uncapped)
             {
                 appliedVSync = app.VSyncCount;
                 if (appliedVSync > 0)
