@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Unicode;
 
@@ -19,7 +18,7 @@ public sealed partial class StoredSettings
         string temp = Path + ".tmp";
         if (File.Exists(temp) && File.GetLastWriteTimeUtc(temp) < DateTime.UtcNow - LeftoverAge)
         {
-            TryDelete(temp);
+            SafeFile.TryDelete(temp);
         }
 
         if (Directory.Exists(Path))
@@ -103,24 +102,9 @@ public sealed partial class StoredSettings
 
     private void KeepAside(string reason)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string backup = $"{Path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(backup) || Directory.Exists(backup); n++)
-        {
-            backup = $"{Path}.corrupt-{stamp}-{n}";
-        }
-
         try
         {
-            if (Directory.Exists(Path))
-            {
-                Directory.Move(Path, backup);
-            }
-            else
-            {
-                File.Move(Path, backup);
-            }
-
+            string backup = SafeFile.KeepAside(Path);
             BackupPath = backup;
             log.Warning($"Settings file {Path} could not be read ({reason}); kept it as {backup} and using defaults");
         }
