@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Unicode;
 
 namespace Kavrosta.Engine;
 
@@ -56,6 +57,23 @@ public static class SafeFile
         }
 
         return backup;
+    }
+
+    /// <summary>
+    /// The bytes of a small UTF-8 file of the player's data. Throws <see cref="InvalidDataException"/>
+    /// (its message says why, after "it") when the file is larger than <paramref name="maxBytes"/> or is
+    /// not UTF-8 text, so a file that is not ours is never taken into memory or parsed.
+    /// </summary>
+    public static byte[] ReadText(string path, long maxBytes, string what)
+    {
+        long length = new FileInfo(path).Length;
+        if (length > maxBytes)
+        {
+            throw new InvalidDataException($"it is {length} bytes, too large for {what}");
+        }
+
+        byte[] bytes = File.ReadAllBytes(path);
+        return Utf8.IsValid(bytes) ? bytes : throw new InvalidDataException("it is not valid UTF-8 text");
     }
 
     public static void TryDelete(string path)

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Unicode;
 
 namespace Kavrosta.Engine;
 
@@ -34,30 +33,13 @@ public sealed partial class StoredSettings
 
         try
         {
-            Parse(ReadBytes());
+            Parse(SafeFile.ReadText(Path, MaxFileBytes, "a settings file"));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             values.Clear();
             KeepAside(e.Message);
         }
-    }
-
-    private byte[] ReadBytes()
-    {
-        long length = new FileInfo(Path).Length;
-        if (length > MaxFileBytes)
-        {
-            throw new InvalidDataException($"it is {length} bytes, too large for a settings file");
-        }
-
-        byte[] bytes = File.ReadAllBytes(Path);
-        if (!Utf8.IsValid(bytes))
-        {
-            throw new InvalidDataException("it is not valid UTF-8 text");
-        }
-
-        return bytes;
     }
 
     private void Parse(byte[] bytes)

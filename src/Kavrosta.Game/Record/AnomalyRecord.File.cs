@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Unicode;
 
 public sealed partial class AnomalyRecord
 {
@@ -24,25 +23,13 @@ public sealed partial class AnomalyRecord
                 throw new InvalidDataException("it is a folder, not a file");
             }
 
-            Parse(ReadBytes());
+            Parse(SafeFile.ReadText(FilePath, MaxFileBytes, "a record"));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             found.Clear();
             KeepAside(e.Message);
         }
-    }
-
-    private byte[] ReadBytes()
-    {
-        long length = new FileInfo(FilePath).Length;
-        if (length > MaxFileBytes)
-        {
-            throw new InvalidDataException($"it is {length} bytes, too large for a record");
-        }
-
-        byte[] bytes = File.ReadAllBytes(FilePath);
-        return Utf8.IsValid(bytes) ? bytes : throw new InvalidDataException("it is not valid UTF-8 text");
     }
 
     private void Parse(byte[] bytes)

@@ -5,12 +5,11 @@ public class FoundCount : Behaviour
     public int[] anomalies = Array.Empty<int>();
     public Text? label;
 
-    private int shownVersion = -1;
-    private GameLanguage shownLanguage = (GameLanguage)(-1);
+    private RecordWatch watch;
 
     protected internal override void OnEnable()
     {
-        shownVersion = -1;
+        watch.Reset();
         Refresh();
     }
 
@@ -22,15 +21,11 @@ public class FoundCount : Behaviour
 
     private void Refresh()
     {
-        var record = AnomalyRecord.Of(Runtime);
-        var language = GameOptions.LanguageOf(Runtime);
-        if (label == null || (record.Version == shownVersion && language == shownLanguage))
+        if (label == null || !watch.Changed(Runtime, out var record, out var language))
         {
             return;
         }
 
-        shownVersion = record.Version;
-        shownLanguage = language;
         label.Value = Line(record.CountFound(anomalies), anomalies.Length, language);
     }
 }

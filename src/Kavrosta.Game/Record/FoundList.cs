@@ -13,12 +13,11 @@ public class FoundList : Behaviour
     public Color foundColour = Color.White;
     public Color unknownColour = new(0.5f, 0.5f, 0.5f);
 
-    private int shownVersion = -1;
-    private GameLanguage shownLanguage = (GameLanguage)(-1);
+    private RecordWatch watch;
 
     protected internal override void OnEnable()
     {
-        shownVersion = -1;
+        watch.Reset();
         Refresh();
     }
 
@@ -39,15 +38,11 @@ public class FoundList : Behaviour
 
     private void Refresh()
     {
-        var record = AnomalyRecord.Of(Runtime);
-        var language = GameOptions.LanguageOf(Runtime);
-        if (record.Version == shownVersion && language == shownLanguage)
+        if (!watch.Changed(Runtime, out var record, out var language))
         {
             return;
         }
 
-        shownVersion = record.Version;
-        shownLanguage = language;
         for (int i = 0; i < anomalies.Length && i < cells.Length; i++)
         {
             if (cells[i] is not { } cell)
