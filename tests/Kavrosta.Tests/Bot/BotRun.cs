@@ -61,9 +61,17 @@ internal sealed class BotRun : IDisposable
         return Won;
     }
 
-    public PassReport PlayOne()
+    /// <param name="bring">A design the harness puts in place before the pass, as if the draw had brought it.</param>
+    public PassReport PlayOne(int? bring = null)
     {
         var level = Level;
+        if (bring is int number)
+        {
+            var brought = level.levels.First(l => l.levelNumber == number);
+            level.activeLevel = brought;
+            level.ApplyLevel(brought);
+        }
+
         int before = level.PlayerPoints;
         var shown = level.activeLevel;
         Bot.Outcome = _ => Level.PlayerPoints > before;
@@ -74,7 +82,7 @@ internal sealed class BotRun : IDisposable
         if (report.Ended)
         {
             Deaths++;
-            log.Add($"pass {Passes}: design {design}: the run ended before a choice ({Describe(report.Differences)}); the station starts again");
+            log.Add($"pass {Passes}: design {design}, door {report.Door ?? "none"}: the run ended ({Describe(report.Differences)}); the station starts again");
             Bot.TakeControl();
             return report;
         }
