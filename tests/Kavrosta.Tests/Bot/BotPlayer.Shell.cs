@@ -22,9 +22,11 @@ internal sealed partial class BotPlayer
         {
             if (PromptShown())
             {
+                BeforeTheStation?.Invoke();
                 body.Click(new Vector2(Runtime.Screen.Width * 0.5f, Runtime.Screen.Height * 0.5f));
             }
 
+            PaceTheLoader?.Invoke();
             body.Step();
             Thread.Sleep(1); // the station is prepared on a worker thread
         }
@@ -36,6 +38,16 @@ internal sealed partial class BotPlayer
 
         TakeControl();
     }
+
+    /// <summary>
+    /// Called as the bot taps the loader's prompt. How many frames the loader ran until then depends on
+    /// the machine (the station is prepared on a worker thread), so a harness that wants the same ride
+    /// every time reseeds the world here.
+    /// </summary>
+    public Action? BeforeTheStation { get; set; }
+
+    /// <summary>Called before each frame on the way to the station: a harness may hold the frames while the station is prepared.</summary>
+    public Action? PaceTheLoader { get; set; }
 
     /// <summary>Straight into the station, as a reload of it starts: the intro, then control.</summary>
     public void StartInTheStation()

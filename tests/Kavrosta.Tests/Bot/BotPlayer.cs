@@ -176,8 +176,10 @@ internal sealed partial class BotPlayer
         }
 
         body.WalkTo(0f, FrontDoorStand);
+
+        // Into the doorway, where the light is; then stand: the view is taken from there.
         body.Device.SetKey(Key.W, true);
-        for (int i = 0; i < 60 * 4; i++)
+        for (int i = 0; i < 60 * 4 && body.Position.Z < StationLayout.HalfLength - 0.3f; i++)
         {
             body.Aim(0f, 0f);
             body.Step();

@@ -19,6 +19,14 @@ internal static class Decision
         var found = new List<Difference>();
         Compare(seen.Sights, ordinary.IsStillSight, ordinary.IsMovingLook, ordinary.IsRestlessPlace, "sight", found);
         Compare(seen.Sounds, ordinary.IsStillSound, ordinary.IsMovingSound, ordinary.IsRestlessSoundPlace, "sound", found);
+        foreach (var (what, t) in seen.Sounds)
+        {
+            if (ordinary.BreaksItsRhythm(t))
+            {
+                found.Add(new Difference("sound", what, $"a sound silent for {t.LongestSilence:0.00} s, longer than ever, at {t.Position:0.0}"));
+            }
+        }
+
         if (missing)
         {
             Missing(ordinary.AlwaysSeen, seen.StillSights, "sight", found);
