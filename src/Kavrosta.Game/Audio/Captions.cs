@@ -14,12 +14,15 @@ public class Captions : Behaviour
 
     public Text? label;
 
+    /// <summary>What shows and hides with the caption: the line with its shade behind the text. Empty means the label alone.</summary>
+    public SceneObject? line;
+
     private string? shownId;
     private float hideAt = -1f;
     private GameLanguage language = (GameLanguage)(-1);
 
     /// <summary>The id of the caption showing, or null.</summary>
-    public string? Showing => label != null && label.SceneObject.ActiveSelf ? shownId : null;
+    public string? Showing => label != null && Shown.ActiveSelf ? shownId : null;
 
     /// <summary>Shows the caption <paramref name="id"/> (if captions are on) until <see cref="Release"/> plus <see cref="Linger"/>.</summary>
     public void Hold(string id)
@@ -29,11 +32,11 @@ public class Captions : Behaviour
             return;
         }
 
-        if (shownId != id || !label.SceneObject.ActiveSelf)
+        if (shownId != id || !Shown.ActiveSelf)
         {
             shownId = id;
             language = (GameLanguage)(-1);
-            label.SceneObject.SetActive(true);
+            Shown.SetActive(true);
         }
 
         hideAt = float.MaxValue;
@@ -49,24 +52,32 @@ public class Captions : Behaviour
         }
     }
 
-    protected internal override void Start() => label?.SceneObject.SetActive(false);
+    protected internal override void Start()
+    {
+        if (label != null)
+        {
+            Shown.SetActive(false);
+        }
+    }
 
     protected internal override void Update()
     {
-        if (label == null || !label.SceneObject.ActiveSelf)
+        if (label == null || !Shown.ActiveSelf)
         {
             return;
         }
 
         if (Time.UnscaledTime >= hideAt || !Runtime.Settings.GetBool(Key))
         {
-            label.SceneObject.SetActive(false);
+            Shown.SetActive(false);
             shownId = null;
             return;
         }
 
         Refresh();
     }
+
+    private SceneObject Shown => line ?? label!.SceneObject;
 
     private void Refresh()
     {
