@@ -30,8 +30,9 @@ internal static class PassengerFigure
         Face(scene, head, skin, hair);
 
         // A smooth, waxy skin where the face was, for the design without one.
-        var blank = Part(scene, head, BlankName, scene.Own(MeshBuilder.Sphere(0.1f, 20, 12)), new Vector3(0f, -0.006f, 0.028f), Vector3.Zero,
-            new Vector3(0.98f, 0.98f, 0.9f), Lit("Passenger blank face", new Color(0.8f, 0.73f, 0.68f), 0.6f));
+        // Only the face is covered: the hair still frames it, so it reads as a face with nothing on it.
+        var blank = Part(scene, head, BlankName, scene.Own(MeshBuilder.Sphere(0.1f, 20, 12)), new Vector3(0f, -0.014f, 0.036f), Vector3.Zero,
+            new Vector3(0.94f, 0.85f, 0.8f), Lit("Passenger blank face", new Color(0.76f, 0.6f, 0.5f), 0.6f));
         blank.SceneObject.SetActive(false);
 
         TurnedCopy(scene, head);

@@ -18,6 +18,8 @@ public class StationCaptionTests
         f.Driver.Step(2);
         var captions = f.Driver.Runtime.FindObjectsOfType<Captions>().Single();
         Assert.Null(captions.Showing);
+        // The line's dark shade goes with its text: left on, it lay across the view all the time.
+        Assert.False(captions.line!.ActiveInHierarchy);
 
         f.DoorA.OnInteract();
         f.Driver.Step(2);
@@ -33,6 +35,35 @@ public class StationCaptionTests
         Assert.Equal("door", captions.Showing);
         f.Driver.StepSeconds(Captions.Linger + 0.2f);
         Assert.Null(captions.Showing);
+        Assert.False(captions.line.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("boogeyman")]
+    [InlineData("boogeyman scare")]
+    [InlineData("boogeyman scare's roar")]
+    [InlineData("cotos")]
+    public void EveryScaresStinger_IsCaptioned(string scare)
+    {
+        using var f = new StationFixture();
+        f.Driver.Step(2);
+        var runtime = f.Driver.Runtime;
+        var captions = runtime.FindObjectsOfType<Captions>().Single();
+        var source = scare switch
+        {
+            "boogeyman" => runtime.FindObjectsOfType<Boogeyman>(includeInactive: true).Single().boogeymanSound,
+            "boogeyman scare" => runtime.FindObjectsOfType<BoogyManager>(includeInactive: true).Single().jumpScare,
+            "boogeyman scare's roar" => runtime.FindObjectsOfType<BoogyManager>(includeInactive: true).Single().scare,
+            _ => runtime.FindObjectsOfType<CotoManager>(includeInactive: true).Single().jumpScare,
+        };
+        for (var t = source!.Transform; t != null; t = t.Parent)
+        {
+            t.SceneObject.SetActive(true);
+        }
+
+        source.Play();
+        f.Driver.Step(2);
+        Assert.Equal("scare", captions.Showing);
     }
 
     [Fact]
