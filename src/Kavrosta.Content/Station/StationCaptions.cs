@@ -37,8 +37,7 @@ internal static class StationCaptions
         text.RaycastTarget = false;
         var captions = root.AddComponent<Captions>();
         captions.label = text;
-        // The shade goes with the text: left on, it lay across the view as a dark band.
-        captions.line = line;
+        captions.panel = line;
 
         foreach (var motor in sound.Motors)
         {

@@ -14,15 +14,17 @@ public class Captions : Behaviour
 
     public Text? label;
 
-    /// <summary>What shows and hides with the caption: the line with its shade behind the text. Empty means the label alone.</summary>
-    public SceneObject? line;
+    /// <summary>What shows and hides with the line: its shaded box (the label's own object when unset).</summary>
+    public SceneObject? panel;
 
     private string? shownId;
     private float hideAt = -1f;
     private GameLanguage language = (GameLanguage)(-1);
 
     /// <summary>The id of the caption showing, or null.</summary>
-    public string? Showing => label != null && Shown.ActiveSelf ? shownId : null;
+    public string? Showing => label != null && Panel!.ActiveSelf ? shownId : null;
+
+    private SceneObject? Panel => panel ?? label?.SceneObject;
 
     /// <summary>Shows the caption <paramref name="id"/> (if captions are on) until <see cref="Release"/> plus <see cref="Linger"/>.</summary>
     public void Hold(string id)
@@ -32,11 +34,11 @@ public class Captions : Behaviour
             return;
         }
 
-        if (shownId != id || !Shown.ActiveSelf)
+        if (shownId != id || !Panel!.ActiveSelf)
         {
             shownId = id;
             language = (GameLanguage)(-1);
-            Shown.SetActive(true);
+            Panel!.SetActive(true);
         }
 
         hideAt = float.MaxValue;
@@ -52,32 +54,24 @@ public class Captions : Behaviour
         }
     }
 
-    protected internal override void Start()
-    {
-        if (label != null)
-        {
-            Shown.SetActive(false);
-        }
-    }
+    protected internal override void Start() => Panel?.SetActive(false);
 
     protected internal override void Update()
     {
-        if (label == null || !Shown.ActiveSelf)
+        if (label == null || !Panel!.ActiveSelf)
         {
             return;
         }
 
         if (Time.UnscaledTime >= hideAt || !Runtime.Settings.GetBool(Key))
         {
-            Shown.SetActive(false);
+            Panel!.SetActive(false);
             shownId = null;
             return;
         }
 
         Refresh();
     }
-
-    private SceneObject Shown => line ?? label!.SceneObject;
 
     private void Refresh()
     {
