@@ -6,6 +6,9 @@ public partial class Passenger
     /// <summary>How fast it steps sideways to let the player by, metres per second.</summary>
     public float sideStepSpeed = 1.4f;
 
+    /// <summary>Footsteps out of step: 0 falls one every <see cref="stepLength"/>; more alternates short and long strides.</summary>
+    public float limp;
+
     /// <summary>Degrees per second it turns toward where it walks.</summary>
     public float turnSpeed = 320f;
 
@@ -38,9 +41,11 @@ public partial class Passenger
         }
 
         walked += moved.Length();
-        if (walked >= stepLength)
+        // Even strides, unless a design makes them limp: short and long in turn.
+        float stride = stepLength * (1f + (stepIndex % 2 == 0 ? -limp : limp));
+        if (walked >= stride)
         {
-            walked -= stepLength;
+            walked -= stride;
             Step();
         }
 

@@ -71,6 +71,45 @@ public class PassengerTests
         Assert.True(walker.animator!.GetBool(Passenger.Sitting));
     }
 
+    // The ordinary walk's steps are even; the design's alternate short and long, and land lower.
+    [Theory]
+    [InlineData(false, 0.63f, 0.63f, 1f)]
+    [InlineData(true, 0.315f, 0.945f, 0.72f)]
+    public void Footsteps_FallEvenly_UnlessTheDesignPutsThemOutOfStep(bool outOfStep, float shortStride, float longStride, float pitch)
+    {
+        using var f = new StationFixture();
+        f.Player.GetComponent<FPSController>()!.disabled = true;
+        // Across the aisle from its lane, where it has no need to step aside.
+        f.Player.Transform.Position = new Vector3(0.65f, 0f, -1f);
+        f.Driver.Step();
+        if (outOfStep)
+        {
+            f.Level.ApplyPropsImmediately(f.Level.levels.Single(l => l.levelNumber == 242));
+        }
+
+        var walker = Walker(f);
+        var at = new List<float>();
+        int seen = walker.StepsTaken;
+        f.Driver.StepUntil(() =>
+        {
+            if (walker.StepsTaken != seen)
+            {
+                seen = walker.StepsTaken;
+                at.Add(walker.Transform.Position.Z);
+            }
+
+            return walker.CurrentStage == Passenger.Stage.Seated;
+        }, (int)(30f / f.Driver.FrameDelta));
+
+        // Strides along the straight of the aisle, between the turns at either end.
+        var strides = at.Zip(at.Skip(1), (a, b) => a - b).Skip(2).SkipLast(2).ToList();
+        Assert.True(strides.Count >= 12, $"{strides.Count} strides");
+        var sorted = strides.Order().ToList();
+        Assert.Equal(shortStride, sorted[1], 0.03f);
+        Assert.Equal(longStride, sorted[^2], 0.03f);
+        Assert.Equal(pitch, walker.steps!.Pitch, 0.001f);
+    }
+
     [Fact]
     public void ThePlayer_WalksStraightUpTheAisleThroughItsPath_AndIsNeverHeldUp()
     {
