@@ -133,6 +133,12 @@ public sealed class SoundCheck : Behaviour
             }
         }
 
+        // The commuter walks past the listener: its footsteps are not the ride.
+        foreach (var passenger in scene.Runtime.FindObjectsOfType<Passenger>(includeInactive: true))
+        {
+            passenger.steps!.Mute = true;
+        }
+
         var check = scene.CreateObject("SoundCheck").AddComponent<SoundCheck>();
         check.controller = rig.Controller;
         check.ride = station.Sound.Ride;

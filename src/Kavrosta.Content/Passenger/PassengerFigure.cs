@@ -26,7 +26,7 @@ internal static class PassengerFigure
         Dress(scene, rig);
         var head = rig.Head;
         var hair = Lit("Passenger hair", new Color(0.15f, 0.1f, 0.07f), 0.35f);
-        Part(scene, head, "Hair", scene.Own(HairCap(Shape.HeadRadius * 1.07f, 24, 8)), new Vector3(0f, 0.006f, -0.004f), Vector3.Zero, Vector3.One, hair);
+        Part(scene, head, "Hair", scene.Own(HairCap(Shape.HeadRadius * 1.07f)), new Vector3(0f, 0.006f, -0.004f), Vector3.Zero, Vector3.One, hair);
         Face(scene, head, skin, hair);
 
         // A smooth, waxy skin where the face was, for the design without one.
@@ -98,7 +98,7 @@ internal static class PassengerFigure
         copy.Transform.LocalScale = head.LocalScale;
         foreach (var filter in copy.GetComponentsInChildren<MeshFilter>(includeInactive: true))
         {
-            filter.SharedMesh = scene.Own(Copy(filter.SharedMesh!, filter.SharedMesh!.Name + " (turned)"));
+            filter.SharedMesh = scene.Own(filter.SharedMesh!.Copy(filter.SharedMesh.Name + " (turned)"));
         }
 
         copy.SetActive(false);
@@ -106,77 +106,10 @@ internal static class PassengerFigure
 
     /// <summary>
     /// Short hair: the top and back of a sphere down to a hairline that runs low at the nape and high
-    /// over the brow. Normals point out from the centre, so it shades as smoothly as the head.
+    /// over the brow.
     /// </summary>
-    internal static Mesh HairCap(float radius, int around, int down)
-    {
-        var vertices = new List<Vector3>();
-        var triangles = new List<int>();
-        for (int a = 0; a <= around; a++)
-        {
-            float phi = MathF.Tau * a / around;
-            // 0 at the brow (+Z), 1 at the nape.
-            float back = (1f - MathF.Cos(phi)) * 0.5f;
-            float limit = (58f + 60f * back) * (MathF.PI / 180f);
-            for (int k = 0; k <= down; k++)
-            {
-                float theta = limit * k / down;
-                vertices.Add(new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi)));
-            }
-        }
-
-        int row = down + 1;
-        for (int a = 0; a < around; a++)
-        {
-            for (int k = 0; k < down; k++)
-            {
-                int i = a * row + k, j = (a + 1) * row + k;
-                Outward(vertices, triangles, i, j, i + 1);
-                Outward(vertices, triangles, i + 1, j, j + 1);
-            }
-        }
-
-        var mesh = new Mesh("Passenger hair")
-        {
-            Vertices = vertices.Select(v => v * radius).ToArray(),
-            Normals = vertices.ToArray(),
-            UV = new Vector2[vertices.Count],
-            Triangles = triangles.ToArray(),
-        };
-        mesh.RecalculateBounds();
-        return mesh;
-    }
-
-    private static void Outward(List<Vector3> v, List<int> triangles, int a, int b, int c)
-    {
-        var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
-        if (face.LengthSquared() < 1e-14f)
-        {
-            return;
-        }
-
-        if (Vector3.Dot(face, v[a] + v[b] + v[c]) < 0f)
-        {
-            (b, c) = (c, b);
-        }
-
-        triangles.Add(a);
-        triangles.Add(b);
-        triangles.Add(c);
-    }
-
-    private static Mesh Copy(Mesh mesh, string name)
-    {
-        var copy = new Mesh(name)
-        {
-            Vertices = (Vector3[])mesh.Vertices.Clone(),
-            Normals = (Vector3[])mesh.Normals.Clone(),
-            UV = (Vector2[])mesh.UV.Clone(),
-            Triangles = (int[])mesh.Triangles.Clone(),
-        };
-        copy.RecalculateBounds();
-        return copy;
-    }
+    internal static Mesh HairCap(float radius) =>
+        MeshBuilder.SphereCap(radius, azimuth => 58f + 60f * (1f - MathF.Cos(azimuth * (MathF.PI / 180f))) * 0.5f, 24, 8);
 
     private static Transform Part(Scene scene, Transform parent, string name, Mesh mesh, Vector3 local, Vector3 euler, Vector3 scale, Material material)
     {
