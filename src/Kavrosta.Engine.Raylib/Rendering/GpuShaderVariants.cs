@@ -30,9 +30,6 @@ internal sealed class GpuShaderVariants : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Variants compiled so far.</summary>
-    public int Count => variants.Count;
-
     /// <summary>The last variant handed out, checked first: draws come sorted by shader and material.</summary>
     public GpuProgram? Last { get; private set; }
 

@@ -7,8 +7,10 @@ public sealed partial class RaylibGraphicsDevice
     private readonly LightmapSettings warmLightmaps = new();
     private readonly LightmapData?[] warmEntry = new LightmapData?[1];
 
-    /// <summary>Meshes, textures and programs made by the last <see cref="Warm"/>, for the bench's report.</summary>
-    public (int Meshes, int Textures, int Programs, int Draws) LastWarmUp { get; private set; }
+    /// <summary>What the last <see cref="Warm"/> made, and how many draws it had, for the bench's report.</summary>
+    public DeviceMade LastWarmUp { get; private set; }
+
+    public int LastWarmUpDraws { get; private set; }
 
     /// <summary>
     /// Uploads and compiles what the set needs, then sends each of its draws once into every kind of
@@ -25,7 +27,7 @@ public sealed partial class RaylibGraphicsDevice
             return;
         }
 
-        int meshesBefore = meshes.Count, texturesBefore = textures.Count, programsBefore = ProgramCount();
+        var before = Made;
         Rlgl.DrawRenderBatchActive();
         foreach (var t in set.Textures)
         {
@@ -62,12 +64,12 @@ public sealed partial class RaylibGraphicsDevice
             using var scratch = GpuRenderTarget.Create(4, 4, bits, Log);
             if (scratch != null)
             {
-                WarmPass(set, scratch.BackFramebuffer, 4, 4);
+                WarmPass(set, scratch.BackFramebuffer, 4, 4, scratch.DepthBits);
             }
         }
 
         int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();
-        WarmPass(set, 0, w, h);
+        WarmPass(set, 0, w, h, 0);
         if (set.PostProcess && w > 0 && h > 0)
         {
             WarmPost(w, h);
@@ -75,11 +77,13 @@ public sealed partial class RaylibGraphicsDevice
 
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, w, h);
-        LastWarmUp = (meshes.Count - meshesBefore, textures.Count - texturesBefore, ProgramCount() - programsBefore, set.Draws.Count);
+        LastWarmUp = Made - before;
+        LastWarmUpDraws = set.Draws.Count;
     }
 
-    private void WarmPass(WarmUpSet set, uint fbo, int width, int height)
+    private void WarmPass(WarmUpSet set, uint fbo, int width, int height, int buffer)
     {
+        passBuffer = buffer;
         var setup = new ViewSetup
         {
             Width = width,
@@ -146,16 +150,5 @@ public sealed partial class RaylibGraphicsDevice
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableScissorTest();
         Rlgl.ActiveTextureSlot(0);
-    }
-
-    private int ProgramCount()
-    {
-        int n = 0;
-        foreach (var v in programs.Values)
-        {
-            n += v.Count;
-        }
-
-        return n;
     }
 }

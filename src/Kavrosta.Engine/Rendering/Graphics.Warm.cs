@@ -93,6 +93,16 @@ public sealed partial class Graphics
             }
         }
 
+        var screen = Runtime.Screen;
+        foreach (var t in assets.Textures)
+        {
+            // Made at the size its first view will give it, not made again in the first frame.
+            if (t is RenderTexture { FollowScreen: true } rt)
+            {
+                rt.Resize(screen.Width, screen.Height);
+            }
+        }
+
         set.Textures.AddRange(assets.Textures);
         var volumeList = new List<PostProcessVolume>();
         foreach (var o in scene.AllObjects)
