@@ -51,11 +51,6 @@ public partial class Portal : Behaviour
         trackedTravellers = new List<PortalTraveller>();
         screenMeshFilter = screen!.GetComponent<MeshFilter>();
         screen.Material!.SetInt("displayMask", 1);
-        // Made now, so the scene's load readies it on the device: a door opening later makes nothing.
-        if (linkedPortal?.screen != null)
-        {
-            CreateViewTexture();
-        }
     }
 
     /// <summary>What the editor does when a value changes: links the partner back to this portal.</summary>
