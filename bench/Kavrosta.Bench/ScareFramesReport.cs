@@ -65,6 +65,7 @@ public static class ScareFramesReport
         long last = 0, hookEnd = 0, gameBytes = 0;
         var made = new List<DeviceMade>(frames);
         var pauses = new List<double>(frames);
+        var allocating = new List<(int Frame, long Bytes)>(frames);
         var lastPause = TimeSpan.Zero;
         var madeBefore = default(DeviceMade);
         int frame = 0, entries = 0;
@@ -77,6 +78,7 @@ public static class ScareFramesReport
             var scene = runtime.Scenes.LoadImmediate(view);
             Console.WriteLine($"scare-frames: '{view}' loaded in {loadClock.Elapsed.TotalSeconds:F2} s; made ready on the device while loading ({device.LastWarmUpDraws} draws): {device.LastWarmUp}");
             madeBefore = device.Made;
+            lastPause = GC.GetTotalPauseDuration();
             foreach (var path in new[] { StationScares.BoogyPath + "/Boogeyman", StationScares.CotosPath + "/Coto1", StationEnding.YouWinPath + "/Dummy" })
             {
                 if (scene.Find(path) is { } o)
@@ -97,6 +99,10 @@ public static class ScareFramesReport
             if (frame >= 120)
             {
                 gameBytes += game;
+                if (game > 0)
+                {
+                    allocating.Add((frame, game));
+                }
             }
 
             var pause = GC.GetTotalPauseDuration();
@@ -153,6 +159,11 @@ public static class ScareFramesReport
             double cost = Math.Max(times.ElementAtOrDefault(at - 1), times.ElementAtOrDefault(at));
             double paused = Math.Max(pauses.ElementAtOrDefault(at - 1), pauses.ElementAtOrDefault(at));
             Console.WriteLine($"  frame {at,4}: {what,-52} {cost,6:F2} ms  {cost / median:F2}x the median{(paused > 0.5 ? $" ({paused:F1} ms of it collecting garbage)" : "")}");
+        }
+
+        if (allocating.Count > 0)
+        {
+            Console.WriteLine($"  the game allocated in {allocating.Count} frames: {string.Join(", ", allocating.OrderByDescending(a => a.Bytes).Take(8).Select(a => $"frame {a.Frame} {a.Bytes} B"))}");
         }
 
         var making = Enumerable.Range(0, made.Count).Where(i => made[i].Any).Select(i => $"frame {i}: {made[i]}").ToList();
