@@ -60,7 +60,7 @@ public static class StationRide
             coto = scene.Find(StationScares.CotosPath + "/Coto1");
             script = Ride(runtime, input);
             clock.Start();
-            hookEnd = GC.GetAllocatedBytesForCurrentThread();
+            hookEnd = AllocationCount.Start();
         };
         host.AfterFrameDrawn += () =>
         {
@@ -118,6 +118,10 @@ public static class StationRide
 
                     lap++;
                     lapStartFrame = all.Count;
+                    // A blocking collection takes the thread's allocation block away, so a background one
+                    // during the lap cannot count its unused rest (see AllocationCount).
+                    hookEnd = AllocationCount.Start();
+                    return;
                 }
             }
 
