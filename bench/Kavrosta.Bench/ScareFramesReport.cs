@@ -96,6 +96,7 @@ public static class ScareFramesReport
             long now = clock.ElapsedTicks;
             // The game's bytes since this hook last ended; the report's own are left out.
             long game = GC.GetAllocatedBytesForCurrentThread() - hookEnd;
+            long hookStart = game + hookEnd;
             if (frame >= 120)
             {
                 gameBytes += game;
@@ -116,7 +117,6 @@ public static class ScareFramesReport
                 times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
             }
 
-            last = now;
             int entered = log.Seen;
             if (entered > entries)
             {
@@ -141,7 +141,10 @@ public static class ScareFramesReport
             }
 
             frame++;
-            hookEnd = GC.GetAllocatedBytesForCurrentThread();
+            // As in the ride: a collection here when this report allocated, so no other thread's collection
+            // counts the rest of this thread's block as the game's.
+            hookEnd = GC.GetAllocatedBytesForCurrentThread() != hookStart ? AllocationCount.Start() : GC.GetAllocatedBytesForCurrentThread();
+            last = clock.ElapsedTicks;
         };
         if (host.Run() != 0)
         {

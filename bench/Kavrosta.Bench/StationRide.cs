@@ -72,8 +72,10 @@ public static class StationRide
                 return;
             }
 
+            long hookStart = game + hookEnd;
             if (last != 0)
             {
+                // From the end of the last hook to the start of this one: the frame and its present, not the script.
                 double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
                 all.Add(ms);
                 allocatedAll += game;
@@ -84,7 +86,6 @@ public static class StationRide
                 }
             }
 
-            last = now;
             if (lap == Laps - 1)
             {
                 Mark(steps, times.Count, "stinger", log.Seen > 0, ref log.Reported);
@@ -118,14 +119,14 @@ public static class StationRide
 
                     lap++;
                     lapStartFrame = all.Count;
-                    // A blocking collection takes the thread's allocation block away, so a background one
-                    // during the lap cannot count its unused rest (see AllocationCount).
-                    hookEnd = AllocationCount.Start();
-                    return;
                 }
             }
 
-            hookEnd = GC.GetAllocatedBytesForCurrentThread();
+            // When the script or this report allocated, a blocking collection takes the thread's allocation
+            // block away again, so that a collection another thread starts during the next frame cannot
+            // count the block's unused rest as the game's (see AllocationCount).
+            hookEnd = GC.GetAllocatedBytesForCurrentThread() != hookStart ? AllocationCount.Start() : GC.GetAllocatedBytesForCurrentThread();
+            last = clock.ElapsedTicks;
         };
         if (host.Run() != 0)
         {
