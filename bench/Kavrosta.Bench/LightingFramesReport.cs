@@ -54,7 +54,8 @@ public static class LightingFramesReport
     {
         var options = new RuntimeOptions { Seed = 1, LogToConsole = false };
         Backend.ConfigureDesktop(options);
-        options.Set<IGraphicsDevice>(new RaylibGraphicsDevice());
+        var device = new RaylibGraphicsDevice();
+        options.Set<IGraphicsDevice>(device);
         using var runtime = new Runtime(options);
         runtime.Application.VSyncCount = 0;
         runtime.Application.TargetFrameRate = -1;
@@ -75,6 +76,8 @@ public static class LightingFramesReport
         int frame = 0, steadyFrames = Rounds * states.Length * RoundFrames, blinkStart = -1;
         var clock = new Stopwatch();
         long lastTicks = 0, allocStart = 0;
+        var madeAtBlink = default(DeviceMade);
+        var blinkMade = default(DeviceMade);
         var host = new RaylibHost(runtime, new HostOptions { Uncapped = true, Width = 1280, Height = 720, FrameLimit = Warmup + steadyFrames + BlinkFrames + 30, Title = "Kavrosta lighting frames" });
         host.WindowOpened += () =>
         {
@@ -132,6 +135,7 @@ public static class LightingFramesReport
                 switcher.ApplyBrightScene();
                 switcher.TriggerBlinkTransition();
                 blinkStart = f;
+                madeAtBlink = device.Made;
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 return;
             }
@@ -147,6 +151,7 @@ public static class LightingFramesReport
                 wasDark = switcher.IsDark;
                 blink.Add(ms);
                 blinkBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                blinkMade = device.Made - madeAtBlink;
             }
         };
         if (host.Run() != 0)
@@ -175,6 +180,7 @@ public static class LightingFramesReport
         {
             Console.WriteLine($"  the switch: frame {switchFrame - 1} {blink[switchFrame - 1]:F2} ms, the next {blink[switchFrame]:F2} ms, the one after {blink[switchFrame + 1]:F2} ms");
         }
+        Console.WriteLine($"  made on the device during the blink: {blinkMade}");
         Console.WriteLine($"  dark against bright: {Median(states[1].Times) / Median(states[0].Times):F2}x");
     }
 

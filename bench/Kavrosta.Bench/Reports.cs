@@ -31,5 +31,6 @@ public static class Reports
         Add("station-load", StationLoadReport.Run);
         Add("shell", ShellReport.Run);
         Add("threats", ThreatsReport.Run);
+        Add("audio-mix", AudioMixReport.Run);
     }
 }

@@ -49,7 +49,9 @@ public static class ScareFramesReport
     {
         var options = new RuntimeOptions { Seed = 1, LogToConsole = false };
         Backend.ConfigureDesktop(options);
-        var log = new CaptureLogSink();
+        var log = new CountingLogSink("Something entered: Player");
+        var device = new RaylibGraphicsDevice();
+        options.Set<IGraphicsDevice>(device);
         using var runtime = new Runtime(options);
         runtime.Log.AddSink(log);
         runtime.Application.VSyncCount = 0;
@@ -60,14 +62,23 @@ public static class ScareFramesReport
         var marks = new List<(int Frame, string What)>();
         var watched = new List<(SceneObject Object, string Name, bool Was)>();
         var clock = new Stopwatch();
-        long last = 0, allocStart = 0, allocEnd = 0;
+        long last = 0, hookEnd = 0, gameBytes = 0;
+        var made = new List<DeviceMade>(frames);
+        var pauses = new List<double>(frames);
+        var allocating = new List<(int Frame, long Bytes)>(frames);
+        var lastPause = TimeSpan.Zero;
+        var madeBefore = default(DeviceMade);
         int frame = 0, entries = 0;
         FPSController? player = null;
         bool wasDisabled = false;
         var host = new RaylibHost(runtime, new HostOptions { Uncapped = true, Width = 1280, Height = 720, FrameLimit = frames, Title = "Kavrosta scare frames" });
         host.WindowOpened += () =>
         {
+            var loadClock = Stopwatch.StartNew();
             var scene = runtime.Scenes.LoadImmediate(view);
+            Console.WriteLine($"scare-frames: '{view}' loaded in {loadClock.Elapsed.TotalSeconds:F2} s; made ready on the device while loading ({device.LastWarmUpDraws} draws): {device.LastWarmUp}");
+            madeBefore = device.Made;
+            lastPause = GC.GetTotalPauseDuration();
             foreach (var path in new[] { StationScares.BoogyPath + "/Boogeyman", StationScares.CotosPath + "/Coto1", StationEnding.YouWinPath + "/Dummy" })
             {
                 if (scene.Find(path) is { } o)
@@ -78,17 +89,35 @@ public static class ScareFramesReport
 
             player = runtime.FindFirstObjectOfType<FPSController>();
             clock.Start();
+            hookEnd = GC.GetAllocatedBytesForCurrentThread();
         };
         host.AfterFrameDrawn += () =>
         {
             long now = clock.ElapsedTicks;
+            // The game's bytes since this hook last ended; the report's own are left out.
+            long game = GC.GetAllocatedBytesForCurrentThread() - hookEnd;
+            long hookStart = game + hookEnd;
+            if (frame >= 120)
+            {
+                gameBytes += game;
+                if (game > 0)
+                {
+                    allocating.Add((frame, game));
+                }
+            }
+
+            var pause = GC.GetTotalPauseDuration();
+            pauses.Add((pause - lastPause).TotalMilliseconds);
+            lastPause = pause;
+            made.Add(device.Made - madeBefore);
+            madeBefore = device.Made;
+
             if (frame > 0)
             {
                 times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
             }
 
-            last = now;
-            int entered = log.Count("Something entered: Player");
+            int entered = log.Seen;
             if (entered > entries)
             {
                 marks.Add((frame, "the player enters (stinger or door sound starts)"));
@@ -111,17 +140,11 @@ public static class ScareFramesReport
                 wasDisabled = player.disabled;
             }
 
-            if (frame == 120)
-            {
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
-            }
-
-            if (frame == frames - 2)
-            {
-                allocEnd = GC.GetAllocatedBytesForCurrentThread();
-            }
-
             frame++;
+            // As in the ride: a collection here when this report allocated, so no other thread's collection
+            // counts the rest of this thread's block as the game's.
+            hookEnd = GC.GetAllocatedBytesForCurrentThread() != hookStart ? AllocationCount.Start() : GC.GetAllocatedBytesForCurrentThread();
+            last = clock.ElapsedTicks;
         };
         if (host.Run() != 0)
         {
@@ -132,12 +155,23 @@ public static class ScareFramesReport
         // The first frames load and warm up; the median is taken over the rest.
         var steady = times.Skip(30).OrderBy(t => t).ToList();
         double median = steady[steady.Count / 2];
-        Console.WriteLine($"scare-frames: '{view}' at 1280x720, {times.Count} frames, median {median:F2} ms, {(allocEnd - allocStart) / (double)(frames - 122):F1} B per frame from frame 120 on");
+        Console.WriteLine($"scare-frames: '{view}' at 1280x720, {times.Count} frames, median {median:F2} ms, {gameBytes / (double)(frames - 120):F1} B per frame from frame 120 on ({gameBytes} B in all)");
         foreach (var (at, what) in marks)
         {
             // The frame after the change is the one that first draws it.
             double cost = Math.Max(times.ElementAtOrDefault(at - 1), times.ElementAtOrDefault(at));
-            Console.WriteLine($"  frame {at,4}: {what,-52} {cost,6:F2} ms  {cost / median:F2}x the median");
+            double paused = Math.Max(pauses.ElementAtOrDefault(at - 1), pauses.ElementAtOrDefault(at));
+            Console.WriteLine($"  frame {at,4}: {what,-52} {cost,6:F2} ms  {cost / median:F2}x the median{(paused > 0.5 ? $" ({paused:F1} ms of it collecting garbage)" : "")}");
         }
+
+        if (allocating.Count > 0)
+        {
+            Console.WriteLine($"  the game allocated in {allocating.Count} frames: {string.Join(", ", allocating.OrderByDescending(a => a.Bytes).Take(8).Select(a => $"frame {a.Frame} {a.Bytes} B"))}");
+        }
+
+        var making = Enumerable.Range(0, made.Count).Where(i => made[i].Any).Select(i => $"frame {i}: {made[i]}").ToList();
+        Console.WriteLine(making.Count == 0
+            ? "  the device made nothing after the load: no upload, target, program or new state combination in any frame"
+            : $"  the device made something in {making.Count} frames: {string.Join("; ", making.Take(6))}");
     }
 }

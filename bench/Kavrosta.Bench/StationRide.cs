@@ -9,14 +9,17 @@ namespace Kavrosta.Bench;
 /// `station-frames ride`: the station played by scripted input in a 1280x720 window: from the spawn
 /// point up the aisle to the front door, keep its choice surface under the crosshair until it opens
 /// (the door judges and the level design switches), walk through the portal, arrive in the next
-/// carriage's gangway, open its back door and walk in. The first lap warms up (first crossing, first
-/// design switch); the second is measured: median, 99th percentile and worst frame, and the managed
-/// bytes of the whole lap.
+/// carriage's gangway, open its back door and walk in. On arrival in the first lap the coto scare's
+/// design is put on, as a choice would; the second lap walks through its volume: the stinger, the blink
+/// to dark, the figures coming out, and at the next choice the blink back to bright. Reported for the
+/// second lap and for the whole ride from the first frame: median, 99th percentile and worst frame, and
+/// the managed bytes the game allocated (the script's own bytes are left out).
 /// </summary>
 public static class StationRide
 {
     private const int Laps = 2;
     private const float MaxLapSeconds = 60f;
+    private const int CotoDesign = 121;
 
     public static void Run()
     {
@@ -32,35 +35,64 @@ public static class StationRide
         GameScenes.RegisterAll(runtime.Scenes);
 
         var times = new List<double>(8192);
+        var all = new List<double>(16384);
         var steps = new List<string>();
         var clock = new Stopwatch();
-        long last = 0, allocStart = 0, allocated = 0;
-        int lap = 0;
-        bool done = false;
+        long last = 0, allocated = 0, allocatedAll = 0, hookEnd = 0;
+        int lap = 0, lapStartFrame = 0;
+        bool done = false, wasBlinking = false, wasDark = false, cotosWere = false;
+        LightmapSwitcher? switcher = null;
+        var madeAtStart = default(DeviceMade);
+        SceneObject? coto = null;
+        var log = new CountingLogSink("Something entered: Player");
         IEnumerator<Step>? script = null;
         var host = new RaylibHost(runtime, new HostOptions { Uncapped = true, Width = 1280, Height = 720, Title = "Kavrosta station ride" });
         host.WindowOpened += () =>
         {
             // From the spawn point with the controls in hand: the intro is not part of the ride.
-            runtime.Scenes.LoadImmediate(ScareViews.Play);
+            var loadClock = Stopwatch.StartNew();
+            var scene = runtime.Scenes.LoadImmediate(ScareViews.Play);
+            Console.WriteLine($"station-frames ride: load {loadClock.Elapsed.TotalSeconds:F2} s; made ready on the device while loading ({device.LastWarmUpDraws} draws): {device.LastWarmUp}");
+            madeAtStart = device.Made;
+            runtime.Log.AddSink(log);
             runtime.Input.CursorLocked = true;
+            switcher = runtime.FindFirstObjectOfType<LightmapSwitcher>();
+            coto = scene.Find(StationScares.CotosPath + "/Coto1");
             script = Ride(runtime, input);
             clock.Start();
+            hookEnd = AllocationCount.Start();
         };
         host.AfterFrameDrawn += () =>
         {
             long now = clock.ElapsedTicks;
+            // What the game allocated since this hook last ended: the script's own bytes are not the game's.
+            long game = GC.GetAllocatedBytesForCurrentThread() - hookEnd;
             if (done || script == null)
             {
                 return;
             }
 
-            if (lap == Laps - 1 && last != 0)
+            long hookStart = game + hookEnd;
+            if (last != 0)
             {
-                times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                // From the end of the last hook to the start of this one: the frame and its present, not the script.
+                double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
+                all.Add(ms);
+                allocatedAll += game;
+                if (lap == Laps - 1)
+                {
+                    times.Add(ms);
+                    allocated += game;
+                }
             }
 
-            last = now;
+            if (lap == Laps - 1)
+            {
+                Mark(steps, times.Count, "stinger", log.Seen > 0, ref log.Reported);
+                Mark(steps, times.Count, switcher!.IsDark ? "blink back starts" : "blink starts", switcher.IsBlinking, ref wasBlinking);
+                Mark(steps, times.Count, "dark", switcher.IsDark, ref wasDark);
+                Mark(steps, times.Count, "cotos out", coto != null && coto.ActiveInHierarchy, ref cotosWere);
+            }
             if (!script.MoveNext())
             {
                 done = true;
@@ -80,16 +112,21 @@ public static class StationRide
                 {
                     if (lap == Laps - 1)
                     {
-                        allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
                         done = true;
                         runtime.Application.Quit();
                         return;
                     }
 
                     lap++;
-                    allocStart = AllocationCount.Start();
+                    lapStartFrame = all.Count;
                 }
             }
+
+            // When the script or this report allocated, a blocking collection takes the thread's allocation
+            // block away again, so that a collection another thread starts during the next frame cannot
+            // count the block's unused rest as the game's (see AllocationCount).
+            hookEnd = GC.GetAllocatedBytesForCurrentThread() != hookStart ? AllocationCount.Start() : GC.GetAllocatedBytesForCurrentThread();
+            last = clock.ElapsedTicks;
         };
         if (host.Run() != 0)
         {
@@ -103,13 +140,43 @@ public static class StationRide
             return;
         }
 
+        Console.WriteLine($"station-frames ride: the station at 1280x720, {Laps} laps, {all.Count} frames");
+        Report($"lap {Laps} (the scare's)", times, allocated, 0);
+        Report("the whole ride", all, allocatedAll, lapStartFrame);
+        Console.WriteLine($"  lap {Laps}: {string.Join(", ", steps)}");
+        Console.WriteLine($"  made on the device during the ride: {device.Made - madeAtStart}");
+    }
+
+    private static void Report(string what, List<double> times, long bytes, int secondLapFrom)
+    {
         var sorted = times.ToArray();
         Array.Sort(sorted);
         double median = sorted[sorted.Length / 2], p99 = sorted[(int)(sorted.Length * 0.99)], worst = sorted[^1];
-        int over = sorted.Count(t => t > 2 * median);
-        Console.WriteLine($"station-frames ride: the station at 1280x720, lap {Laps} of {Laps} measured, {times.Count} frames");
-        Console.WriteLine($"  median {median:F2} ms  p99 {p99:F2} ms  worst {worst:F2} ms ({worst / median:F2}x the median; {over} frames over 2x)  {allocated} B managed in the lap");
-        Console.WriteLine($"  {string.Join(", ", steps)}");
+        var over = new List<string>();
+        for (int i = 0; i < times.Count; i++)
+        {
+            if (times[i] > 2 * median)
+            {
+                over.Add(secondLapFrom > 0 && i >= secondLapFrom ? $"{i} (lap 2 frame {i - secondLapFrom})" : $"{i}");
+            }
+        }
+
+        Console.WriteLine($"  {what,-20} {times.Count,5} frames  median {median:F2} ms  p99 {p99:F2} ms  worst {worst:F2} ms ({worst / median:F2}x the median)  {bytes} B managed");
+        if (over.Count > 0)
+        {
+            Console.WriteLine($"    frames over 2x the median: {string.Join(", ", over.Take(12))}{(over.Count > 12 ? ", ..." : "")}");
+        }
+    }
+
+    /// <summary>Notes the frame where a condition first turns on.</summary>
+    private static void Mark(List<string> steps, int frame, string what, bool now, ref bool was)
+    {
+        if (now && !was)
+        {
+            steps.Add($"{what} at frame {frame}");
+        }
+
+        was = now;
     }
 
     /// <summary>One frame of the script; a named step marks where the ride is.</summary>
@@ -175,6 +242,13 @@ public static class StationRide
             }
 
             yield return new Step("arrived");
+            if (lap == 0)
+            {
+                // The scare's design, put on as a choice puts one on: the next lap walks through its volume.
+                var level = runtime.FindFirstObjectOfType<LevelManager>()!;
+                level.ApplyLevel(level.levels.First(l => l.levelNumber == CotoDesign));
+            }
+
             // The next carriage's back door, seen from its gangway, then in.
             while (!Data.isOpenA && runtime.Clock.UnscaledTime - start < MaxLapSeconds)
             {

@@ -75,7 +75,8 @@ internal sealed unsafe class ClipSounds : IDisposable
         }
     }
 
-    public Music LoadLoop()
+    /// <summary>The WAV copy a looping stream reads, made now rather than on the first loop.</summary>
+    public void PrepareLoop()
     {
         if (wav == null)
         {
@@ -84,7 +85,11 @@ internal sealed unsafe class ClipSounds : IDisposable
             wav = (byte*)NativeMemory.Alloc((nuint)wavLength);
             bytes.CopyTo(new Span<byte>(wav, wavLength));
         }
+    }
 
+    public Music LoadLoop()
+    {
+        PrepareLoop();
         // The stream decodes from this memory while it plays, so it stays until the clip is released.
         var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
         var music = Rl.LoadMusicStreamFromMemory(ext, wav, wavLength);

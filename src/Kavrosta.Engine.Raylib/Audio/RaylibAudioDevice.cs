@@ -135,6 +135,20 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
+    public void Prepare(AudioClip clip, bool loop)
+    {
+        if (!open || clip.FrameCount == 0)
+        {
+            return;
+        }
+
+        var sounds = Upload(clip);
+        if (loop)
+        {
+            sounds.PrepareLoop();
+        }
+    }
+
     public void Dispose()
     {
         if (!open)

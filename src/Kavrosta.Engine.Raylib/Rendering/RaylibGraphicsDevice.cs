@@ -120,6 +120,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             viewHeight = Rl.GetRenderHeight();
         }
 
+        passBuffer = currentGpuTarget != null ? currentGpuTarget.DepthBits : fbo != 0 ? sceneTarget!.DepthBits : 0;
         StartPass(fbo, viewWidth, viewHeight, setup);
     }
 
@@ -148,6 +149,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         {
             // Loading switched programs behind our back.
             current = null;
+            Made.Programs++;
         }
 
         if (!program.IsValid)
@@ -176,6 +178,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         SetMaterial(program, m);
         bool mirrored = cmd.Model.Determinant < 0f;
         SetRenderState(m, mirrored);
+        NoteCombination(program, m);
         SetDrawUniforms(program, cmd, hasLightmap ? lm : null);
         Rlgl.EnableVertexArray(gm.Vao);
         if (depthOnlyDraw)
@@ -347,6 +350,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         var up = GpuMesh.Upload(mesh);
+        Made.Meshes++;
         mesh.DeviceHandle = up;
         // Uploading binds its own vertex array.
         return up;
@@ -369,6 +373,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         var made = GpuRenderTarget.Create(rt.Width, rt.Height, rt.DepthBits, Log);
+        Made.Targets++;
         rt.DeviceHandle = made;
         RestoreActiveUnit();
         if (made != null)
@@ -406,6 +411,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
                 }
 
                 var up = GpuTexture.Upload(t2);
+                Made.Textures++;
                 t2.DeviceHandle = up;
                 textures.Add(t2);
                 RestoreActiveUnit();
@@ -452,6 +458,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         var up = GpuTexture.Upload(c);
+        Made.Textures++;
         c.DeviceHandle = up;
         RestoreActiveUnit();
         return up.Id;

@@ -21,6 +21,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
     private Log? log;
     private readonly ConditionalWeakTable<Texture, GpuTexture> textures = new();
     private Font font;
+    private byte[] measureBuffer = new byte[256];
     private bool fontLoaded;
     private bool ownsFont;
 
@@ -61,7 +62,20 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
             return new Vector2(text.Length * fontSize * 0.5f, fontSize);
         }
 
-        return Rl.MeasureTextEx(font, text, fontSize, 0f);
+        // Through a buffer of our own: the string overload makes a new UTF-8 copy for every measure, and
+        // a caption or hint appearing mid-scare is measured in that frame.
+        int needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (measureBuffer.Length < needed)
+        {
+            measureBuffer = new byte[Math.Max(needed, measureBuffer.Length * 2)];
+        }
+
+        int n = System.Text.Encoding.UTF8.GetBytes(text, measureBuffer);
+        measureBuffer[n] = 0;
+        fixed (byte* utf8 = measureBuffer)
+        {
+            return Rl.MeasureTextEx(font, (sbyte*)utf8, fontSize, 0f);
+        }
     }
 
     public void Draw(UiDrawList list)

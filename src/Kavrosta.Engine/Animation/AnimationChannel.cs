@@ -19,6 +19,9 @@ internal abstract class AnimationChannel
     /// <summary>Remembers the target's present value, used for a channel that only the destination animates.</summary>
     public abstract void CaptureRest();
 
+    /// <summary>Takes the target's present value as the one it had when bound (a channel bound at load, first played later).</summary>
+    public abstract void CaptureInitial();
+
     /// <summary>Writes this frame's value, if any state sampled the channel, and clears the slots.</summary>
     public abstract void Apply(bool blending, float weight);
 }
@@ -83,7 +86,9 @@ internal abstract class AnimationChannel<T> : AnimationChannel where T : struct
 
     protected abstract T Blend(T from, T to, float weight);
 
-    protected void Init() => Initial = Read();
+    public override void CaptureInitial() => Initial = Read();
+
+    protected void Init() => CaptureInitial();
 }
 
 /// <summary>A transform's local position or local scale.</summary>

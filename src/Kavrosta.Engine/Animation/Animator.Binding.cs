@@ -7,6 +7,7 @@ public sealed partial class Animator
     private ControllerGraph? boundGraph;
     private BoundTrack[][] bound = [];
     private AnimationChannel[] channels = [];
+    private bool boundAhead;
 
     /// <summary>Resolves every track of every state to a channel on this animator's objects, once per controller.</summary>
     private void Bind(ControllerGraph g)
@@ -64,8 +65,25 @@ public sealed partial class Animator
         boundGraph = g;
     }
 
+    /// <summary>
+    /// Binds now, at load, so a figure that comes out later makes no channels in the frame it does. The
+    /// values the channels start from are still taken when it first plays.
+    /// </summary>
+    internal void Prepare()
+    {
+        var c = controller;
+        if (c == null || graph == null || !graph.Matches(c) || ReferenceEquals(boundGraph, graph))
+        {
+            return;
+        }
+
+        Bind(graph);
+        boundAhead = true;
+    }
+
     private void ForgetBindings()
     {
+        boundAhead = false;
         boundGraph = null;
         bound = [];
         channels = [];

@@ -36,6 +36,14 @@ public sealed partial class Animator
         {
             Bind(g);
         }
+        else if (boundAhead)
+        {
+            boundAhead = false;
+            for (int i = 0; i < channels.Length; i++)
+            {
+                channels[i].CaptureInitial();
+            }
+        }
 
         if (current < 0)
         {

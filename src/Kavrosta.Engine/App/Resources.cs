@@ -30,6 +30,9 @@ public sealed class Resources
 
     public bool Contains(string path) => registry.ContainsKey(Normalise(path));
 
+    /// <summary>Every asset registered under a path, in no particular order.</summary>
+    public IEnumerable<object> Registered => registry.Values;
+
     /// <summary>Adds a loader: given a path and the wanted type, returns the asset or null.</summary>
     public void AddLoader(Func<string, Type, object?> loader) => loaders.Add(loader);
 

@@ -128,6 +128,27 @@ public sealed class AudioSystem : RuntimeModule
 
     internal void RemoveListener(AudioListener l) => listeners.Remove(l);
 
+    /// <summary>Clips counted by the last <see cref="Prepare"/> (whether or not a device took them).</summary>
+    public int PreparedClips { get; private set; }
+
+    /// <summary>Hands every clip a scene may play to the device at load, so no first play uploads one.</summary>
+    public void Prepare(SceneAssets assets)
+    {
+        PreparedClips = assets.Clips.Count;
+        if (device == null)
+        {
+            return;
+        }
+
+        foreach (var clip in assets.Clips)
+        {
+            if (clip.FrameCount > 0)
+            {
+                device.Prepare(clip, assets.LoopedClips.Contains(clip));
+            }
+        }
+    }
+
     internal int Start(AudioSource source, AudioClip clip, float volumeScale, bool oneShot, bool loop)
     {
         int slot = FindFreeSlot();

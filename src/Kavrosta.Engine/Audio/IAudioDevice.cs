@@ -36,4 +36,9 @@ public interface IAudioDevice : IDisposable
 
     /// <summary>Once per frame after the updates (for streamed voices).</summary>
     void EndFrame();
+
+    /// <summary>At load: makes the device's copy of a clip (and the stream's, for one that loops) so its first play loads nothing.</summary>
+    void Prepare(AudioClip clip, bool loop)
+    {
+    }
 }

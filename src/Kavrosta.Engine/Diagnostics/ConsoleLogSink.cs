@@ -11,24 +11,35 @@ public sealed class ConsoleLogSink : ILogSink
 
     public LogLevel Minimum { get; }
 
-    public void Write(in LogEntry entry)
+    public void Write(in LogEntry entry) => Write(entry.Level, entry.Message);
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
-        if (entry.Level < Minimum)
+        if (level < Minimum)
         {
             return;
         }
 
-        switch (entry.Level)
+        switch (level)
         {
             case LogLevel.Info:
-                Console.Out.WriteLine(entry.Message);
+                Console.Out.WriteLine(message);
                 break;
             case LogLevel.Warning:
-                Console.Error.WriteLine("warning: " + entry.Message);
+                WriteError("warning: ", message);
                 break;
             default:
-                Console.Error.WriteLine("error: " + entry.Message);
+                WriteError("error: ", message);
                 break;
         }
+    }
+
+    private static void WriteError(string prefix, ReadOnlySpan<char> message)
+    {
+        // One write per line, so lines from two threads do not interleave.
+        Span<char> line = message.Length + prefix.Length <= 512 ? stackalloc char[message.Length + prefix.Length] : new char[message.Length + prefix.Length];
+        prefix.AsSpan().CopyTo(line);
+        message.CopyTo(line[prefix.Length..]);
+        Console.Error.WriteLine(line);
     }
 }

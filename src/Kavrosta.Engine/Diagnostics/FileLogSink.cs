@@ -31,9 +31,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
             return;
         }
 
-        writer.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff"));
-        writer.Write(entry.Level switch { LogLevel.Info => " info  ", LogLevel.Warning => " warn  ", _ => " error " });
-        writer.WriteLine(entry.Message);
+        Write(entry.Level, entry.Message);
+    }
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (writer == null)
+        {
+            return;
+        }
+
+        // The stamp goes through a stack buffer: a line logged mid-game allocates nothing.
+        Span<char> stamp = stackalloc char[32];
+        DateTime.UtcNow.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        writer.Write(stamp[..n]);
+        writer.Write(level switch { LogLevel.Info => " info  ", LogLevel.Warning => " warn  ", _ => " error " });
+        writer.WriteLine(message);
     }
 
     public void Dispose() => writer?.Dispose();

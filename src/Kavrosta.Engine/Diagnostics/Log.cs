@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kavrosta.Engine;
 
 /// <summary>Severity of a log line.</summary>
@@ -15,6 +17,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 public interface ILogSink
 {
     void Write(in LogEntry entry);
+
+    /// <summary>A line written from the log's buffer (an interpolated line); sinks that keep it make a string of it.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> message) => Write(new LogEntry(level, message.ToString()));
 }
 
 /// <summary>
@@ -24,6 +29,7 @@ public interface ILogSink
 public sealed class Log
 {
     private readonly List<ILogSink> sinks = new();
+    private char[] buffer = new char[256];
 
     public void AddSink(ILogSink sink)
     {
@@ -40,6 +46,30 @@ public sealed class Log
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogLine line) => Write(LogLevel.Info, line.Text);
+
+    public void Warning([InterpolatedStringHandlerArgument("")] ref LogLine line) => Write(LogLevel.Warning, line.Text);
+
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogLine line) => Write(LogLevel.Error, line.Text);
+
+    internal char[] Buffer => buffer;
+
+    internal void EnsureBuffer(int length)
+    {
+        if (length > buffer.Length)
+        {
+            Array.Resize(ref buffer, Math.Max(length, buffer.Length * 2));
+        }
+    }
+
+    private void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            sinks[i].Write(level, message);
+        }
+    }
 
     public void Write(LogLevel level, string message)
     {

@@ -17,6 +17,8 @@ public sealed class HeadlessDriver : IDisposable
             Seed = seed,
             SettingsPath = Path.Combine(tempFolder, "settings.json"),
             LogToConsole = false,
+            // Thousands of loads in a test run; no frame here is timed.
+            CollectAfterLoad = false,
         };
         configure?.Invoke(options);
         FrameDelta = frameDelta;

@@ -19,13 +19,19 @@ public enum CameraClearFlags
 /// <see cref="WorldToCameraMatrix"/> = Z-flip × inverse(camera pose); viewport points are 0..1 from the
 /// bottom-left with z = metres in front of the camera.
 /// </summary>
-public sealed partial class Camera : Behaviour
+public sealed partial class Camera : Behaviour, IRegistered
 {
     private float? aspect;
     private Matrix4? customProjection;
     private Matrix4? customWorldToCamera;
 
     internal int registryIndex = -1;
+
+    int IRegistered.RegistryIndex
+    {
+        get => registryIndex;
+        set => registryIndex = value;
+    }
     internal int enableOrder;
 
     /// <summary>Vertical field of view in degrees.</summary>

@@ -9,7 +9,7 @@ public sealed partial class Graphics
 
     private readonly Plane[] planes = new Plane[6];
     private readonly List<Camera> frameCameras = new();
-    private readonly List<PostProcessVolume> frameVolumes = new();
+    private readonly List<PostProcessVolume> frameVolumes = new(8);
     private readonly Comparison<DrawItem> opaqueOrder;
     private readonly Comparison<DrawItem> transparentOrder;
     private readonly Comparison<Camera> cameraOrder;

@@ -17,7 +17,7 @@ public sealed partial class Graphics : RuntimeModule
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
     private readonly List<ReflectionProbe> probes = new();
-    private readonly List<PostProcessVolume> volumes = new();
+    private readonly List<PostProcessVolume> volumes = new(8);
     private readonly ViewScheduler views;
     private readonly bool ownsDevice;
     private int cameraEnableCounter;
@@ -100,7 +100,7 @@ public sealed partial class Graphics : RuntimeModule
         }
     }
 
-    internal void Unregister(Camera c) => RemoveAt(cameras, c.registryIndex, static (x, i) => x.registryIndex = i, c, static x => x.registryIndex = -1);
+    internal void Unregister(Camera c) => RemoveAt(cameras, c);
 
     internal void Register(Renderer r)
     {
@@ -111,7 +111,7 @@ public sealed partial class Graphics : RuntimeModule
         }
     }
 
-    internal void Unregister(Renderer r) => RemoveAt(renderers, r.registryIndex, static (x, i) => x.registryIndex = i, r, static x => x.registryIndex = -1);
+    internal void Unregister(Renderer r) => RemoveAt(renderers, r);
 
     internal void Register(ReflectionProbe p)
     {
@@ -125,7 +125,7 @@ public sealed partial class Graphics : RuntimeModule
 
     internal void Unregister(ReflectionProbe p)
     {
-        RemoveAt(probes, p.registryIndex, static (x, i) => x.registryIndex = i, p, static x => x.registryIndex = -1);
+        RemoveAt(probes, p);
         probeSetVersion++;
     }
 
@@ -140,7 +140,7 @@ public sealed partial class Graphics : RuntimeModule
         }
     }
 
-    internal void Unregister(PostProcessVolume v) => RemoveAt(volumes, v.registryIndex, static (x, i) => x.registryIndex = i, v, static x => x.registryIndex = -1);
+    internal void Unregister(PostProcessVolume v) => RemoveAt(volumes, v);
 
     protected internal override void SceneUnloaded(Scene scene)
     {
@@ -159,9 +159,11 @@ public sealed partial class Graphics : RuntimeModule
         base.Dispose();
     }
 
-    // Order does not matter in these sets: swap the last one into the hole.
-    private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex, T item, Action<T> clear)
+    // Order does not matter in these sets: swap the last one into the hole. No delegates: the first
+    // removal of a kind (a volume at the end of a blink) would make them mid-frame.
+    private static void RemoveAt<T>(List<T> list, T item) where T : class, IRegistered
     {
+        int index = item.RegistryIndex;
         if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], item))
         {
             return;
@@ -172,11 +174,11 @@ public sealed partial class Graphics : RuntimeModule
         {
             var moved = list[last];
             list[index] = moved;
-            setIndex(moved, index);
+            moved.RegistryIndex = index;
         }
 
         list.RemoveAt(last);
-        clear(item);
+        item.RegistryIndex = -1;
     }
 
     /// <summary>The probe for a renderer: the smallest enabled one whose box holds its centre.</summary>

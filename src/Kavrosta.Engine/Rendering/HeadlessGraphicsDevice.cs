@@ -27,6 +27,11 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     /// <summary>The reflection cubemap of each draw in <see cref="DrawnMaterials"/>, in the same order.</summary>
     public List<Texture?> DrawnReflections { get; } = new();
 
+    /// <summary>The mesh and the lightmap colour page (null when unbaked) of each draw in <see cref="DrawnMaterials"/>.</summary>
+    public List<(Mesh Mesh, Texture2D? Lightmap)> DrawnMeshes { get; } = new();
+
+    private LightmapSettings? viewLightmaps;
+
     public void Attach(Log log)
     {
     }
@@ -36,6 +41,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         views.Clear();
         DrawnMaterials.Clear();
         DrawnReflections.Clear();
+        DrawnMeshes.Clear();
         FramesBegun++;
         LastFrame = frame;
     }
@@ -48,6 +54,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         }
 
         inView = true;
+        viewLightmaps = view.Lightmaps;
         current = new ViewRecord(view.Camera, view.Target, 0, 0)
         {
             Scissor = view.Scissored ? new Rect(view.ScissorX, view.ScissorY, view.ScissorWidth, view.ScissorHeight) : null,
@@ -70,6 +77,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         {
             DrawnMaterials.Add(draw.Material);
             DrawnReflections.Add(draw.Reflection);
+            DrawnMeshes.Add((draw.Mesh, viewLightmaps?.Get(draw.LightmapIndex)?.LightmapColor));
         }
     }
 
@@ -83,6 +91,17 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public void ReleaseSceneResources()
     {
+    }
+
+    /// <summary>The set of the last <see cref="Warm"/> and the frame count when it came.</summary>
+    public WarmUpSet? LastWarmUp { get; private set; }
+
+    public int FramesBeforeWarmUp { get; private set; } = -1;
+
+    public void Warm(WarmUpSet set)
+    {
+        LastWarmUp = set;
+        FramesBeforeWarmUp = FramesBegun;
     }
 
     public void Dispose()

@@ -26,6 +26,14 @@ public interface IGraphicsDevice : IDisposable
 
     /// <summary>Drops GPU copies of meshes and textures; they are made again when next drawn.</summary>
     void ReleaseSceneResources();
+
+    /// <summary>
+    /// At load, outside any frame's views: makes the GPU copies, render targets and programs the set
+    /// needs and has the driver ready for each draw, drawing nothing anyone sees.
+    /// </summary>
+    void Warm(WarmUpSet set)
+    {
+    }
 }
 
 /// <summary>The start of a frame's drawing.</summary>

@@ -20,7 +20,17 @@ public sealed class LightmapSettings
     public LightmapData[] Lightmaps
     {
         get => (LightmapData[])lightmaps.Clone();
-        set => lightmaps = value == null ? Array.Empty<LightmapData>() : (LightmapData[])value.Clone();
+        set
+        {
+            if (value != null && value.Length == lightmaps.Length && value.Length > 0)
+            {
+                // A switch between sets of one size (bright and dark) copies into the list it has.
+                Array.Copy(value, lightmaps, value.Length);
+                return;
+            }
+
+            lightmaps = value == null ? Array.Empty<LightmapData>() : (LightmapData[])value.Clone();
+        }
     }
 
     public int Count => lightmaps.Length;

@@ -8,9 +8,15 @@ namespace Kavrosta.Engine;
 /// its values by its weight (a local volume only while the main camera is inside its box, fading over
 /// <see cref="BlendDistance"/>). The blend is one full-screen pass after the 3D views, before UI.
 /// </summary>
-public sealed class PostProcessVolume : Behaviour
+public sealed class PostProcessVolume : Behaviour, IRegistered
 {
     internal int registryIndex = -1;
+
+    int IRegistered.RegistryIndex
+    {
+        get => registryIndex;
+        set => registryIndex = value;
+    }
 
     /// <summary>0..1.</summary>
     public float Weight { get; set; } = 1f;

@@ -13,7 +13,7 @@ public enum ReflectionProbeMode
 /// smallest probe whose box contains its centre. In <see cref="ReflectionProbeMode.Custom"/> mode the
 /// probe shows <see cref="CustomCubemap"/>, else <see cref="BakedCubemap"/>.
 /// </summary>
-public sealed class ReflectionProbe : Behaviour
+public sealed class ReflectionProbe : Behaviour, IRegistered
 {
     private Cubemap? custom;
     private Cubemap? baked;
@@ -21,6 +21,12 @@ public sealed class ReflectionProbe : Behaviour
     private Vector3 center;
 
     internal int registryIndex = -1;
+
+    int IRegistered.RegistryIndex
+    {
+        get => registryIndex;
+        set => registryIndex = value;
+    }
 
     public ReflectionProbeMode Mode { get; set; } = ReflectionProbeMode.Baked;
 

@@ -6,7 +6,7 @@ namespace Kavrosta.Engine;
 /// Something the cameras draw. Registers with <see cref="Graphics"/> while active and enabled;
 /// drawing reads the materials, world bounds, layer and lightmap data each time a camera renders.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IRegistered
 {
     private Material[] sharedMaterials = Array.Empty<Material>();
     private bool ownMaterials;
@@ -16,6 +16,12 @@ public abstract class Renderer : Behaviour
     private Bounds worldBounds;
 
     internal int registryIndex = -1;
+
+    int IRegistered.RegistryIndex
+    {
+        get => registryIndex;
+        set => registryIndex = value;
+    }
     internal bool batched;
     internal Material?[]? batchedMaterials;
     internal Mesh? batchedMesh;
@@ -46,7 +52,35 @@ public abstract class Renderer : Behaviour
     public Material? SharedMaterial
     {
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
-        set => SharedMaterials = value == null ? Array.Empty<Material>() : new[] { value };
+        set
+        {
+            if (value != null && sharedMaterials.Length == 1)
+            {
+                // The list is this renderer's own copy: a one-slot list is changed in place, without a new array.
+                sharedMaterials[0] = value;
+                ownMaterials = false;
+                return;
+            }
+
+            SharedMaterials = value == null ? Array.Empty<Material>() : new[] { value };
+        }
+    }
+
+    /// <summary>
+    /// Replaces one slot of <see cref="SharedMaterials"/>, as writing the edited list back would, without
+    /// copying the list. False when the renderer has no such slot.
+    /// </summary>
+    public bool SetSharedMaterial(int slot, Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        if ((uint)slot >= (uint)sharedMaterials.Length)
+        {
+            return false;
+        }
+
+        sharedMaterials[slot] = material;
+        ownMaterials = false;
+        return true;
     }
 
     /// <summary>

@@ -19,6 +19,12 @@ public sealed class RuntimeOptions
     /// <summary>Lowest level the console shows; the log file and test sinks get every line.</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
 
+    /// <summary>
+    /// Collect the garbage a scene load leaves (its bake, its textures' pixels) before the first frame,
+    /// behind the loader, rather than in the middle of a frame soon after. The headless driver turns it off.
+    /// </summary>
+    public bool CollectAfterLoad { get; set; } = true;
+
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     public float MaximumDeltaTime { get; set; } = 1f / 3f;

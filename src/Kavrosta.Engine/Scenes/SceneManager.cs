@@ -126,6 +126,7 @@ public sealed class SceneManager
         }
 
         runtime.Log.Info($"Scene '{def.Name}' loaded");
+        SceneWarmUp.Run(runtime, scene);
         SceneLoaded?.Invoke(scene);
         return scene;
     }

@@ -7,12 +7,19 @@ namespace Kavrosta.Engine;
 internal sealed class SequenceScheduler
 {
     private readonly Runtime runtime;
-    private readonly List<Sequence> running = new();
-    private readonly Stack<Sequence> pool = new();
+    // Made up front: a scene's first sequences (a scare's timeline, a door closing) then take pooled
+    // slots, and the first to finish has room in the pool.
+    private const int Prepared = 32;
+    private readonly List<Sequence> running = new(Prepared);
+    private readonly Stack<Sequence> pool = new(Prepared);
 
     public SequenceScheduler(Runtime runtime)
     {
         this.runtime = runtime;
+        for (int i = 0; i < Prepared; i++)
+        {
+            pool.Push(new Sequence());
+        }
     }
 
     private int activeCount;

@@ -14,13 +14,19 @@ namespace Kavrosta.Engine;
 /// </summary>
 public sealed class Tweens : RuntimeModule
 {
-    private readonly List<TweenState> running = new();
-    private readonly Stack<TweenState> pool = new();
+    // A few made up front: the first fade of a scene (an eyelid, a fader) then takes one from the pool.
+    private const int Prepared = 16;
+    private readonly List<TweenState> running = new(Prepared);
+    private readonly Stack<TweenState> pool = new(Prepared);
     private bool walking;
 
     public Tweens(Runtime runtime)
         : base(runtime)
     {
+        for (int i = 0; i < Prepared; i++)
+        {
+            pool.Push(new TweenState());
+        }
     }
 
     /// <summary>Before the animators (Order 20).</summary>

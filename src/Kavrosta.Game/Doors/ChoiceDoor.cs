@@ -39,7 +39,14 @@ public abstract class ChoiceDoor : DoorBase
             return false;
         }
 
-        StartSequence(WaitForDoorClose());
+        // One routine per door, restarted for every close: a choice allocates nothing.
+        if (closingHandle.IsRunning)
+        {
+            StopSequence(closingHandle);
+        }
+
+        closing ??= new DoorCloseRoutine(BeginClosing, EndClosing);
+        closingHandle = StartSequence(closing.Restart());
         MarkOpen(false);
         return true;
     }
@@ -65,11 +72,17 @@ public abstract class ChoiceDoor : DoorBase
         isInteractable = false;
     }
 
-    private IEnumerator<Wait> WaitForDoorClose()
+    private DoorCloseRoutine? closing;
+    private SequenceHandle closingHandle;
+
+    private void BeginClosing()
     {
         PlayDoorSound();
         doorAnimator!.SetBool(OpenParameter, false);
-        yield return 1f;
+    }
+
+    private void EndClosing()
+    {
         InteractControl(true);
         IncludeObjects();
     }

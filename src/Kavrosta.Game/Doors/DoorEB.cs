@@ -21,7 +21,7 @@ public class DoorEB : ChoiceDoor
     {
         if (BeginClose())
         {
-            Log.Info("Door closed: " + Name);
+            Log.Info($"Door closed: {Name}");
         }
     }
 

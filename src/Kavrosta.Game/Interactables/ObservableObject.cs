@@ -95,7 +95,7 @@ public class ObservableObject : InteractableBase
         }
 
         mainController!.SetActive(false);
-        Log.Info("Started observing: " + objectToObserve?.Name);
+        Log.Info($"Started observing: {objectToObserve?.Name}");
     }
 
     private void StopObservation()
@@ -111,7 +111,7 @@ public class ObservableObject : InteractableBase
         }
 
         mainController!.SetActive(true);
-        Log.Info("Stopped observing: " + objectToObserve?.Name);
+        Log.Info($"Stopped observing: {objectToObserve?.Name}");
     }
 
     private void RotateObject()

@@ -1,6 +1,9 @@
 /// <summary>The per-frame work: door usability, flicker and the three-blink transition.</summary>
 public partial class LightmapSwitcher
 {
+    private FadeOutRoutine? fadeOut;
+    private SequenceHandle fadeOutHandle;
+
     /// <summary>Starts a blink towards the other lighting state; ignored while a blink runs.</summary>
     public void TriggerBlinkTransition()
     {
@@ -121,7 +124,7 @@ public partial class LightmapSwitcher
         postProcessLightToDark?.SetActive(false);
         if (!isDark)
         {
-            StartSequence(FadeOutBlack());
+            fadeOutHandle = StartSequence(FadeOutBlack());
         }
     }
 
@@ -135,25 +138,12 @@ public partial class LightmapSwitcher
     /// <summary>Fades the screen fader to transparent in 1.5 s after a blink back to bright.</summary>
     private IEnumerator<Wait> FadeOutBlack()
     {
-        float duration = 1.5f;
-        float elapsed = 0f;
-        var start = screenFader != null ? screenFader.Color : new Color(0f, 0f, 0f, 0f);
-        var end = new Color(0f, 0f, 0f, 0f);
-        while (elapsed < duration)
+        if (fadeOutHandle.IsRunning)
         {
-            elapsed += Time.DeltaTime;
-            float t = Math.Clamp(elapsed / duration, 0f, 1f);
-            if (screenFader != null)
-            {
-                screenFader.Color = Color.Lerp(start, end, t);
-            }
-
-            yield return Wait.Frame;
+            StopSequence(fadeOutHandle);
         }
 
-        if (screenFader != null)
-        {
-            screenFader.Color = end;
-        }
+        fadeOut ??= new FadeOutRoutine(this, 1.5f);
+        return fadeOut.Restart();
     }
 }

@@ -157,7 +157,7 @@ public partial class LightmapSwitcher
         }
     }
 
-    /// <summary>Slot 1 of a door renderer, replaced by writing its whole list back.</summary>
+    /// <summary>Slot 1 of a door renderer (a door without one is left as it is).</summary>
     private static void SetSlotOne(Renderer? door, Material material)
     {
         if (door == null)
@@ -165,12 +165,7 @@ public partial class LightmapSwitcher
             return;
         }
 
-        var list = door.SharedMaterials;
-        if (list.Length > 1)
-        {
-            list[1] = material;
-            door.SharedMaterials = list;
-        }
+        door.SetSharedMaterial(1, material);
     }
 
     private void SetDecalTint(Color tint)

@@ -125,6 +125,7 @@ public partial class LightmapSwitcher : Behaviour
 
     protected internal override void Start()
     {
+        fadeOut ??= new FadeOutRoutine(this, 1.5f);
         reduceFlashing = Runtime.Settings.GetBool(ReduceFlashingKey);
         if (headlightRenderers != null && headlightBrightMaterial != null)
         {

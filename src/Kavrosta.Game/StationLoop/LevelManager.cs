@@ -92,7 +92,7 @@ public class LevelManager : Behaviour
         var level = SelectRandomLevel();
         activeLevel = level;
         ApplyLevel(level);
-        Log.Info("Loaded Level " + level.levelNumber);
+        Log.Info($"Loaded Level {level.levelNumber}");
     }
 
     public void RestartLevel()
@@ -132,7 +132,7 @@ public class LevelManager : Behaviour
             }
         }
 
-        Log.Info("Player Points: " + playerPoints);
+        Log.Info($"Player Points: {playerPoints}");
     }
 
     public void GoToSite() => Runtime.Application.OpenURL(siteUrl);
@@ -143,12 +143,17 @@ public class LevelManager : Behaviour
         Log.Info("Restarted to Default Level.");
     }
 
+    // Reused by every draw: a choice on the frame path allocates no lists.
+    private readonly List<Level> drawCandidates = new();
+    private readonly List<Level> drawPool = new();
+
     internal Level SelectRandomLevel()
     {
         LoadDefaultLevel();
         AdjustDifficultyBasedOnProgress();
 
-        var candidates = new List<Level>();
+        var candidates = drawCandidates;
+        candidates.Clear();
         foreach (var level in levels)
         {
             if (!shownLevelNumbers.Contains(level.levelNumber))
@@ -172,7 +177,8 @@ public class LevelManager : Behaviour
 
         // Banker's rounding on a single-precision half, as the weights were tuned with.
         int defaultCopies = (int)MathF.Round(total * 0.5f, MidpointRounding.ToEven);
-        var pool = new List<Level>(defaultCopies + total);
+        var pool = drawPool;
+        pool.Clear();
         for (int i = 0; i < defaultCopies; i++)
         {
             pool.Add(defaultLevel);

@@ -30,6 +30,31 @@ public class ScareFrameTests
         Assert.Equal(0, ThreadAllocations.During(() => f.Driver.Step(180)));
     }
 
+    /// <summary>
+    /// From the stinger's first seconds to the end: the blink to dark, the figures coming out and going, the
+    /// lighting switches and (for the boogeyman) the blink back and the fader's fade to clear, each met
+    /// for the first time in the run.
+    /// </summary>
+    [Theory]
+    [InlineData(ScareViews.Boogeyman, 15f)]
+    [InlineData(ScareViews.Cotos, 10f)]
+    public void AWholeScare_AllocatesNothing_FromItsFirstBlinkToItsEnd(string view, float seconds)
+    {
+        using var d = new HeadlessDriver();
+        GameScenes.RegisterAll(d.Runtime.Scenes);
+        d.Runtime.Scenes.LoadImmediate(view);
+        d.StepSeconds(2f);
+        var switcher = d.Runtime.FindFirstObjectOfType<LightmapSwitcher>()!;
+        Assert.False(switcher.IsDark);
+
+        long allocated = ThreadAllocations.During(() => d.StepSeconds(seconds));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(view == ScareViews.Cotos, switcher.IsDark);
+        Assert.False(switcher.IsBlinking);
+        Assert.Equal(0f, switcher.screenFader!.Color.A);
+    }
+
     [Fact]
     public void SteadyFrames_WhileTheViewRestsOnTheDummy_AllocateNothing()
     {

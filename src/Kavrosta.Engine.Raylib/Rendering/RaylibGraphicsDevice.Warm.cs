@@ -1,0 +1,154 @@
+using Raylib_cs;
+
+namespace Kavrosta.Engine.Raylib;
+
+public sealed partial class RaylibGraphicsDevice
+{
+    private readonly LightmapSettings warmLightmaps = new();
+    private readonly LightmapData?[] warmEntry = new LightmapData?[1];
+
+    /// <summary>What the last <see cref="Warm"/> made, and how many draws it had, for the bench's report.</summary>
+    public DeviceMade LastWarmUp { get; private set; }
+
+    public int LastWarmUpDraws { get; private set; }
+
+    /// <summary>
+    /// Uploads and compiles what the set needs, then sends each of its draws once into every kind of
+    /// buffer a frame draws into (a render texture, the window, the post pass's picture), through a scissor
+    /// of one pixel and with no more than a triangle: the software rasteriser builds its code for each
+    /// combination of program, state and buffer format on the first draw that needs it, and that build was
+    /// the stall of a figure's or a lighting's first frame. The pixel is cleared again afterwards.
+    /// </summary>
+    public void Warm(WarmUpSet set)
+    {
+        EnsureGl();
+        if (inView)
+        {
+            return;
+        }
+
+        var before = Made;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var t in set.Textures)
+        {
+            switch (t)
+            {
+                case Cubemap c:
+                    CubeId(c);
+                    break;
+                case RenderTexture rt when !rt.IsDisposed:
+                    TargetFor(rt);
+                    break;
+                default:
+                    TextureId(t, DefaultTexture.White);
+                    break;
+            }
+        }
+
+        var depths = new SortedSet<int> { 16 };
+        foreach (var t in set.Textures)
+        {
+            if (t is RenderTexture rt)
+            {
+                depths.Add(rt.DepthBits);
+            }
+        }
+
+        if (set.PostProcess)
+        {
+            depths.Add(24);
+        }
+
+        foreach (int bits in depths)
+        {
+            using var scratch = GpuRenderTarget.Create(4, 4, bits, Log);
+            if (scratch != null)
+            {
+                WarmPass(set, scratch.BackFramebuffer, 4, 4, scratch.DepthBits);
+            }
+        }
+
+        int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();
+        WarmPass(set, 0, w, h, 0);
+        if (set.PostProcess && w > 0 && h > 0)
+        {
+            WarmPost(w, h);
+        }
+
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, w, h);
+        LastWarmUp = Made - before;
+        LastWarmUpDraws = set.Draws.Count;
+    }
+
+    private void WarmPass(WarmUpSet set, uint fbo, int width, int height, int buffer)
+    {
+        passBuffer = buffer;
+        var setup = new ViewSetup
+        {
+            Width = width,
+            Height = height,
+            Scissored = true,
+            ScissorWidth = 1,
+            ScissorHeight = 1,
+            View = Matrix4.Identity,
+            Projection = Matrix4.Identity,
+            ViewProjection = Matrix4.Identity,
+            Clear = CameraClearFlags.Nothing,
+            Lightmaps = warmLightmaps,
+        };
+        view = setup;
+        StartPass(fbo, width, height, setup);
+        foreach (var d in set.Draws)
+        {
+            if (!ReferenceEquals(warmEntry[0], d.Lightmap))
+            {
+                warmEntry[0] = d.Lightmap;
+                warmLightmaps.Lightmaps = d.Lightmap == null ? Array.Empty<LightmapData>() : new[] { d.Lightmap };
+            }
+
+            var cmd = d.Command;
+            // One triangle makes the same program and state ready as the whole mesh would.
+            cmd.IndexCount = Math.Min(cmd.IndexCount, 3);
+            Draw(cmd);
+            if (cmd.Material.Shader.InPlacePicture != null)
+            {
+                cmd.DepthOnly = true;
+                Draw(cmd);
+            }
+        }
+
+        // Leave nothing of it: the screen's pixel shows at most one frame of the loading screen.
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        EndPass();
+        warmEntry[0] = null;
+        warmLightmaps.Lightmaps = Array.Empty<LightmapData>();
+        view = default;
+    }
+
+    private void WarmPost(int width, int height)
+    {
+        if (sceneTarget == null || sceneTarget.Width != width || sceneTarget.Height != height)
+        {
+            sceneTarget?.Dispose();
+            sceneTarget = GpuRenderTarget.Create(width, height, 24, Log);
+        }
+
+        if (sceneTarget == null)
+        {
+            return;
+        }
+
+        post ??= new PostPass(Log);
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        post.Draw(PostProcessSettings.Neutral, sceneTarget.BackTexture, width, height, 0f);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+        Rlgl.ActiveTextureSlot(0);
+    }
+}
