@@ -36,4 +36,7 @@ public interface IAudioDevice : IDisposable
 
     /// <summary>Once per frame after the updates (for streamed voices).</summary>
     void EndFrame();
+
+    /// <summary>Uploaded clips and voices the device holds now.</summary>
+    DeviceObjects LiveObjects => default;
 }

@@ -4,11 +4,12 @@ namespace Kavrosta.Engine;
 /// Draws nothing and remembers what it was asked to draw this frame: which cameras rendered into
 /// which target, and how many draws each made. The default device when none is set.
 /// </summary>
-public sealed class HeadlessGraphicsDevice : IGraphicsDevice
+public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice
 {
     private readonly List<ViewRecord> views = new();
     private ViewRecord current;
     private bool inView;
+    private LightmapSettings? lightmaps;
 
     /// <summary>Views of the current (or last) frame, in the order rendered.</summary>
     public IReadOnlyList<ViewRecord> Views => views;
@@ -48,6 +49,12 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         }
 
         inView = true;
+        lightmaps = view.Lightmaps;
+        if (view.Target != null)
+        {
+            HoldTexture(view.Target);
+        }
+
         current = new ViewRecord(view.Camera, view.Target, 0, 0)
         {
             Scissor = view.Scissored ? new Rect(view.ScissorX, view.ScissorY, view.ScissorWidth, view.ScissorHeight) : null,
@@ -66,6 +73,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         }
 
         current = current with { Draws = current.Draws + 1, Triangles = current.Triangles + draw.IndexCount / 3 };
+        Hold(draw, lightmaps);
         if (RecordMaterials)
         {
             DrawnMaterials.Add(draw.Material);
@@ -81,12 +89,13 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public void EndFrame(in PostProcessSettings post) => LastPostProcess = post;
 
-    public void ReleaseSceneResources()
-    {
-    }
+    public void ReleaseSceneResources() => ReleaseHeld();
 
     public void Dispose()
     {
+        ReleaseHeld();
+        ledger.Programs -= programs.Count;
+        programs.Clear();
     }
 }
 

@@ -26,6 +26,9 @@ public interface IGraphicsDevice : IDisposable
 
     /// <summary>Drops GPU copies of meshes and textures; they are made again when next drawn.</summary>
     void ReleaseSceneResources();
+
+    /// <summary>What the device holds now (counted as objects are made and freed).</summary>
+    DeviceObjects LiveObjects => default;
 }
 
 /// <summary>The start of a frame's drawing.</summary>
