@@ -1,0 +1,258 @@
+using System.Diagnostics;
+using Kavrosta.Content;
+using Kavrosta.Engine;
+using Orrim;
+
+namespace Kavrosta.Tests.Soak;
+
+/// <summary>
+/// A seeded player who does what players do, at random, through input alone: walks and looks about,
+/// takes a door (the right one more often than not, so runs reach the ending), sits down, examines
+/// things, pauses and goes through the menus changing options, loses the window's focus. The harness
+/// reads the game's state to aim and to know where it is, and nudges the level manager's draw towards
+/// the designs not seen yet (by what the draw skips as already shown), so a short soak meets every
+/// design; the draw, the doors and the judging stay the game's own. A threat's reload starts a new
+/// run; after the ending the harness reloads the station, as a player starting again would.
+/// </summary>
+internal sealed partial class SoakPlayer : IDisposable
+{
+    private const int FramesPerMinute = 3600;
+
+    private readonly Random random;
+    private readonly long frameBudget;
+    private readonly bool untilAllSeen;
+    private readonly Stopwatch clock = new();
+    private int[] catalogue = Array.Empty<int>();
+    private Scene? scene;
+    private bool harnessReload;
+    private long reloadAfterWinAt = -1;
+
+    /// <param name="frames">Frames to play (at most, with <paramref name="untilAllSeen"/>).</param>
+    /// <param name="untilAllSeen">Stop as soon as every design of the catalogue has been seen.</param>
+    public SoakPlayer(int seed, long frames, bool untilAllSeen)
+    {
+        random = new Random(seed);
+        frameBudget = frames;
+        this.untilAllSeen = untilAllSeen;
+        Input = new ScriptedInputDevice();
+        Driver = new HeadlessDriver(seed, configure: o => o.Set<IInputDevice>(Input).Set<IAudioDevice>(new HeadlessAudioDevice()));
+        Driver.Runtime.Screen.Resize(1280, 720);
+        GameScenes.RegisterAll(Driver.Runtime.Scenes);
+        Driver.Runtime.Scenes.LoadImmediate(StationLayout.SceneName);
+    }
+
+    public HeadlessDriver Driver { get; }
+
+    public ScriptedInputDevice Input { get; }
+
+    public SoakFigures Figures { get; } = new();
+
+    /// <summary>Whether every design of the catalogue has been applied at least once.</summary>
+    public bool AllDesignsSeen => catalogue.Length > 0 && catalogue.All(Figures.DesignsSeen.Contains);
+
+    /// <summary>Designs of the catalogue not applied yet.</summary>
+    public IEnumerable<int> Unseen => catalogue.Where(n => !Figures.DesignsSeen.Contains(n));
+
+    private bool Done => Figures.Frames >= frameBudget || (untilAllSeen && AllDesignsSeen);
+
+    public void Dispose()
+    {
+        Driver.Dispose();
+        Data.ResetAll();
+        PauseManager.ResetStatics();
+    }
+
+    public SoakFigures Run()
+    {
+        clock.Start();
+        Adopt();
+        SampleHeap();
+        while (!Done)
+        {
+            if (!Ready())
+            {
+                continue;
+            }
+
+            double pick = random.NextDouble() * 10.0;
+            if (pick < 4.5)
+            {
+                Pass();
+            }
+            else if (pick < 6.5)
+            {
+                Wander(0.5f + (float)random.NextDouble() * 3f);
+            }
+            else if (pick < 7.0)
+            {
+                LookAbout(1f + (float)random.NextDouble() * 2f);
+            }
+            else if (pick < 7.8)
+            {
+                Pause();
+            }
+            else if (pick < 8.6)
+            {
+                Sit();
+            }
+            else if (pick < 9.6)
+            {
+                Examine();
+            }
+            else
+            {
+                LoseFocus();
+            }
+        }
+
+        Input.ReleaseAll();
+        SampleHeap();
+        Figures.WallSeconds = clock.Elapsed.TotalSeconds;
+        return Figures;
+    }
+
+    /// <summary>One frame, with the bookkeeping; false when the activity under way should stop.</summary>
+    private bool Step()
+    {
+        if (Done)
+        {
+            return false;
+        }
+
+        Driver.Step();
+        Figures.Frames++;
+        Read(Driver.Logs);
+        Driver.Logs.Clear();
+        if (Figures.Frames % FramesPerMinute == 0)
+        {
+            SampleHeap();
+        }
+
+        if (reloadAfterWinAt >= 0 && Figures.Frames >= reloadAfterWinAt)
+        {
+            reloadAfterWinAt = -1;
+            harnessReload = true;
+            Input.ReleaseAll();
+            Driver.Runtime.Scenes.ReloadActive();
+        }
+
+        if (!ReferenceEquals(Driver.Scene, scene))
+        {
+            Figures.Reloads++;
+            Figures.Deaths += harnessReload ? 0 : 1;
+            harnessReload = false;
+            Adopt();
+            return false;
+        }
+
+        return true;
+    }
+
+    private bool Steps(float seconds)
+    {
+        for (int i = 0; i < (int)(seconds * 60f); i++)
+        {
+            if (!Step())
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Read(CaptureLogSink logs)
+    {
+        foreach (var e in logs.Entries)
+        {
+            string m = e.Message;
+            if (e.Level == LogLevel.Error)
+            {
+                Figures.ErrorLines++;
+                if (Figures.FirstErrors.Count < 20)
+                {
+                    Figures.FirstErrors.Add($"frame {Figures.Frames}: {m}");
+                }
+            }
+            else if (e.Level == LogLevel.Warning)
+            {
+                Figures.Warnings++;
+            }
+
+            if (m.Contains("Exception", StringComparison.Ordinal))
+            {
+                Figures.Exceptions++;
+            }
+
+            if (m.StartsWith("Applied Level ", StringComparison.Ordinal) && m.EndsWith(" Design.", StringComparison.Ordinal) &&
+                int.TryParse(m.AsSpan(14, m.Length - 14 - 8), out int number))
+            {
+                Figures.DesignsSeen.Add(number);
+            }
+            else if (m == "Correct Door!")
+            {
+                Figures.RightChoices++;
+            }
+            else if (m == "Wrong Door! Restarting the level.")
+            {
+                Figures.WrongChoices++;
+            }
+            else if (m == "YOU WIN")
+            {
+                Figures.Wins++;
+                // Time for the ending to play out, then a new run.
+                reloadAfterWinAt = Figures.Frames + 25 * 60;
+            }
+        }
+    }
+
+    private void SampleHeap()
+    {
+        long bytes = Heap.Settled();
+        Figures.Heap.Add((Figures.Frames / (double)FramesPerMinute, bytes));
+    }
+
+    /// <summary>A new scene (a start or a reload): find what the player meets in it.</summary>
+    private void Adopt()
+    {
+        scene = Driver.Scene;
+        Input.ReleaseAll();
+        Find(scene);
+        catalogue = Level.levels.Select(l => l.levelNumber).ToArray();
+    }
+
+    /// <summary>
+    /// Puts the player in a state to act: out of a menu left open, back from a seat or an examination,
+    /// past the intro, the cursor captured. False while that takes frames.
+    /// </summary>
+    private bool Ready()
+    {
+        if (PauseManager.isPaused)
+        {
+            Resume();
+            return false;
+        }
+
+        if (Examining != null)
+        {
+            PutBack(Examining);
+            return false;
+        }
+
+        if (!Player.SceneObject.ActiveInHierarchy || Player.disabled)
+        {
+            // Sitting, in the intro, or in a scripted motion: look about until it ends.
+            Input.MoveMouse(new System.Numerics.Vector2((float)(random.NextDouble() * 2 - 1) * 20f, 0f));
+            Step();
+            return false;
+        }
+
+        if (!Driver.Runtime.Input.CursorLocked)
+        {
+            Click(new System.Numerics.Vector2(300f + (float)random.NextDouble() * 680f, 450f + (float)random.NextDouble() * 150f));
+            return false;
+        }
+
+        return true;
+    }
+}
