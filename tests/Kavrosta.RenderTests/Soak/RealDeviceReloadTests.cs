@@ -1,6 +1,7 @@
 using Kavrosta.Content;
 using Kavrosta.Engine;
 using Kavrosta.Engine.Raylib;
+using Kavrosta.Tests.Soak;
 using Xunit.Abstractions;
 
 namespace Kavrosta.RenderTests.Soak;
@@ -21,9 +22,6 @@ public class RealDeviceReloadTests
 
     private const int Reloads = 20;
     private const int FramesPerLoad = 20;
-
-    /// <summary>Above what heaps of one station differ by from load to load; far below what a kept station holds (tens of megabytes).</summary>
-    private const long HeapSlack = 1 << 20;
 
     private readonly ITestOutputHelper output;
 
@@ -57,42 +55,23 @@ public class RealDeviceReloadTests
 
             errors.AddRange(log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
             log.Clear();
-            figures.Add((runtime.LiveDeviceObjects, Settled()));
+            figures.Add((runtime.LiveDeviceObjects, Leaks.Settled()));
             // Happens at this frame's end, as a threat's reload would.
             runtime.Scenes.ReloadActive();
         };
         Assert.Equal(ExitCodes.Ok, host.Run());
 
-        var first = figures[0];
-        var last = figures[^1];
         output.WriteLine($"sound device: {(runtime.Audio.HasDevice ? "open" : "none")}; UI textures at the end: {runtime.UI.Renderer.LiveObjects.Textures}");
-        output.WriteLine($"first load: {first.Objects}, heap {Mb(first.Heap)}");
-        output.WriteLine($"after {figures.Count - 1} reloads: {last.Objects}, heap {Mb(last.Heap)}");
         Assert.Empty(errors);
         Assert.Equal(Reloads + 1, figures.Count);
-        Assert.True(first.Objects.Meshes > 0 && first.Objects.Textures > 0 && first.Objects.RenderTargets > 0 && first.Objects.Programs > 0, $"nothing counted: {first.Objects}");
+        Assert.True(figures[0].Objects.RenderTargets > 0, $"no render target counted: {figures[0].Objects}");
         if (runtime.Audio.HasDevice)
         {
-            Assert.True(first.Objects.Clips > 0, $"the sound device holds no clip: {first.Objects}");
+            Assert.True(figures[0].Objects.Clips > 0, $"the sound device holds no clip: {figures[0].Objects}");
         }
 
-        // Voices come and go with the ride's one-shots; what is uploaded must not.
-        Assert.All(figures, f => Assert.Equal(first.Objects with { Voices = 0 }, f.Objects with { Voices = 0 }));
-        Assert.True(last.Heap - first.Heap < HeapSlack, $"the heap grew by {Mb(last.Heap - first.Heap)} over {Reloads} reloads");
+        Leaks.AssertGaveBack(figures, output.WriteLine);
     }
-
-    private static long Settled()
-    {
-        for (int i = 0; i < 2; i++)
-        {
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-            GC.WaitForPendingFinalizers();
-        }
-
-        return GC.GetTotalMemory(forceFullCollection: false);
-    }
-
-    private static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " MB";
 }
 
 [CollectionDefinition(RealDeviceReloadTests.Collection, DisableParallelization = true)]

@@ -16,9 +16,6 @@ public class ReloadLeakTests
 {
     private const int Reloads = 100;
 
-    /// <summary>Above what heaps of one station differ by from load to load; far below what a kept station holds (tens of megabytes).</summary>
-    private const long HeapSlack = 1 << 20;
-
     private readonly ITestOutputHelper output;
 
     public ReloadLeakTests(ITestOutputHelper output) => this.output = output;
@@ -37,19 +34,13 @@ public class ReloadLeakTests
             driver.Step(30);
             Assert.DoesNotContain(driver.Logs.Entries, e => e.Level == LogLevel.Error);
             driver.Logs.Clear();
-            figures.Add((driver.Runtime.LiveDeviceObjects, i % 10 == 0 ? Heap.Settled() : 0));
+            figures.Add((driver.Runtime.LiveDeviceObjects, i % 10 == 0 ? Leaks.Settled() : 0));
             driver.Runtime.Scenes.ReloadActive();
             driver.Step();
         }
 
-        var first = figures[0];
-        var last = figures[^1];
-        output.WriteLine($"first load: {first.Objects}, heap {Heap.Mb(first.Heap)}");
-        output.WriteLine($"after {Reloads} reloads: {last.Objects}, heap {Heap.Mb(last.Heap)}");
-        Assert.True(first.Objects.Meshes > 0 && first.Objects.Textures > 0 && first.Objects.Clips > 0, $"the devices hold nothing: {first.Objects}");
-        // Voices come and go with the ride's one-shots; what is uploaded must not.
-        Assert.All(figures, f => Assert.Equal(first.Objects with { Voices = 0 }, f.Objects with { Voices = 0 }));
-        Assert.True(last.Heap - first.Heap < HeapSlack, $"the heap grew by {Heap.Mb(last.Heap - first.Heap)} over {Reloads} reloads");
+        Assert.True(figures[0].Objects.Clips > 0, $"no clip was played: {figures[0].Objects}");
+        Leaks.AssertGaveBack(figures, output.WriteLine);
         Data.ResetAll();
     }
 }

@@ -208,7 +208,7 @@ internal sealed partial class SoakPlayer : IDisposable
 
     private void SampleHeap()
     {
-        long bytes = Heap.Settled();
+        long bytes = Leaks.Settled();
         Figures.Heap.Add((Figures.Frames / (double)FramesPerMinute, bytes));
     }
 

@@ -48,6 +48,6 @@ public class SoakTests
         var warm = f.Heap.Where(h => h.Minute >= WarmMinutes).ToList();
         Assert.True(warm.Count >= 2, $"too short to judge the heap: {f}");
         long rise = warm.Max(h => h.Bytes) - warm[0].Bytes;
-        Assert.True(rise < HeapRise, $"the heap rose by {Heap.Mb(rise)} after warm-up: {f}");
+        Assert.True(rise < HeapRise, $"the heap rose by {Leaks.Mb(rise)} after warm-up: {f}");
     }
 }
