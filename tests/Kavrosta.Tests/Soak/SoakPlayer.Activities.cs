@@ -9,7 +9,8 @@ namespace Kavrosta.Tests.Soak;
 /// <summary>The things the soak player does, each a few seconds of frames.</summary>
 internal sealed partial class SoakPlayer
 {
-    private static readonly Key[] MenuKeys = { Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow, Key.Enter, Key.Tab, Key.Space };
+    // Sideways twice as often: that is what moves a slider or steps a choice.
+    private static readonly Key[] MenuKeys = { Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow, Key.LeftArrow, Key.RightArrow, Key.Enter, Key.Tab };
 
     // Off the centre line, past the pole in the aisle.
     private const float AisleX = 0.5f;
@@ -127,11 +128,34 @@ internal sealed partial class SoakPlayer
         }
 
         Figures.Pauses++;
-        int presses = 3 + random.Next(25);
+        var before = Options();
+        // Mostly the way a player goes to change something: to the settings, often on to the options page.
+        var keys = new Queue<Key>();
+        if (random.NextDouble() < 0.7)
+        {
+            keys.Enqueue(Key.DownArrow);
+            keys.Enqueue(Key.Enter);
+            if (random.NextDouble() < 0.6)
+            {
+                keys.Enqueue(Key.DownArrow);
+                keys.Enqueue(Key.DownArrow);
+                keys.Enqueue(Key.Enter);
+                // Down to some line of the page.
+                for (int i = random.Next(GameOptions.All.Length); i > 0; i--)
+                {
+                    keys.Enqueue(Key.DownArrow);
+                }
+            }
+        }
+
+        int presses = keys.Count + 3 + random.Next(25);
         for (int i = 0; i < presses; i++)
         {
             // Never into the quit confirmation's yes: a soak that quits proves nothing.
-            var key = quitPanel!.ActiveInHierarchy ? Key.Escape : random.NextDouble() < 0.06 ? Key.Escape : MenuKeys[random.Next(MenuKeys.Length)];
+            var key = quitPanel!.ActiveInHierarchy ? Key.Escape
+                : keys.Count > 0 ? keys.Dequeue()
+                : random.NextDouble() < 0.06 ? Key.Escape
+                : MenuKeys[random.Next(MenuKeys.Length)];
             Figures.OptionKeys++;
             if (!Tap(key) || !Steps((float)random.NextDouble() * 0.3f))
             {
@@ -140,11 +164,30 @@ internal sealed partial class SoakPlayer
 
             if (!PauseManager.isPaused)
             {
-                return;
+                break;
             }
         }
 
         Resume();
+        var after = Options();
+        for (int i = 0; i < after.Length; i++)
+        {
+            if (after[i].Value != before[i].Value)
+            {
+                Figures.OptionChanges++;
+                Figures.OptionsChanged.Add(after[i].Name);
+            }
+        }
+    }
+
+    /// <summary>Every option the menus change, as stored now.</summary>
+    private (string Name, float Value)[] Options()
+    {
+        var runtime = Driver.Runtime;
+        return GameOptions.All.Select(o => (o.Key.Name, GameOptions.Get(runtime, o)))
+            .Append(("MouseSensitivity", runtime.Settings.GetFloat("MouseSensitivity")))
+            .Append(("Volume", runtime.Settings.GetFloat("Volume")))
+            .ToArray();
     }
 
     /// <summary>Escape until the pause menu is gone (each goes back a panel, the last resumes).</summary>
