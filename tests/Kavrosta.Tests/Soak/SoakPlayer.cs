@@ -25,6 +25,8 @@ internal sealed partial class SoakPlayer : IDisposable
     private int[] catalogue = Array.Empty<int>();
     private Scene? scene;
     private bool harnessReload;
+    private bool inShell;
+    private bool shellEnter;
     private long reloadAfterWinAt = -1;
 
     /// <param name="frames">Frames to play (at most, with <paramref name="untilAllSeen"/>).</param>
@@ -138,9 +140,11 @@ internal sealed partial class SoakPlayer : IDisposable
 
         if (!ReferenceEquals(Driver.Scene, scene))
         {
-            Figures.Reloads++;
-            Figures.Deaths += harnessReload ? 0 : 1;
+            bool again = Driver.Scene.Name == scene!.Name;
+            Figures.Reloads += again ? 1 : 0;
+            Figures.Deaths += again && !harnessReload && !inShell ? 1 : 0;
             harnessReload = false;
+            reloadAfterWinAt = -1;
             Adopt();
             return false;
         }
@@ -208,15 +212,29 @@ internal sealed partial class SoakPlayer : IDisposable
 
     private void SampleHeap()
     {
+        // The menu and the loader hold other things than the station (the loader a prepared station
+        // beside the menu's): not the same state to compare.
+        if (inShell)
+        {
+            return;
+        }
+
         long bytes = Leaks.Settled();
         Figures.Heap.Add((Figures.Frames / (double)FramesPerMinute, bytes));
     }
 
-    /// <summary>A new scene (a start or a reload): find what the player meets in it.</summary>
+    /// <summary>A new scene (a start, a reload, the way back through the menu): find what the player meets in it.</summary>
     private void Adopt()
     {
         scene = Driver.Scene;
         Input.ReleaseAll();
+        inShell = scene.Name != StationLayout.SceneName;
+        if (inShell)
+        {
+            Figures.ShellScenes++;
+            return;
+        }
+
         Find(scene);
         catalogue = Level.levels.Select(l => l.levelNumber).ToArray();
     }
@@ -227,6 +245,12 @@ internal sealed partial class SoakPlayer : IDisposable
     /// </summary>
     private bool Ready()
     {
+        if (inShell)
+        {
+            ThroughTheShell();
+            return false;
+        }
+
         if (PauseManager.isPaused)
         {
             Resume();
@@ -254,5 +278,20 @@ internal sealed partial class SoakPlayer : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Out of the station (the ending's way back to the menu): Enter and Space by turns skip the waits,
+    /// start from the menu and take the loader's prompt, as a player would, until the station is back.
+    /// The loader prepares on a worker in real time, so the frames here leave it a little.
+    /// </summary>
+    private void ThroughTheShell()
+    {
+        shellEnter = !shellEnter;
+        Tap(shellEnter ? Key.Enter : Key.Space);
+        for (int i = 0; i < 30 && Step(); i++)
+        {
+            Thread.Sleep(1);
+        }
     }
 }

@@ -16,12 +16,13 @@ public class SoakTests
     private const double WarmMinutes = 2;
 
     /// <summary>
-    /// How far the settled heap may rise over the warm samples. The samples fall at any moment of a pass
-    /// (a design's props on, a door's sequence running, sounds playing), which moves the figure by a few
-    /// hundred kilobytes; a station kept alive by a reload is tens of megabytes, and a leak of a kilobyte a
-    /// frame shows as over 3 MB a minute.
+    /// How far the settled heap may grow over the warm samples, along the straight line that fits them
+    /// best (so one sample taken mid-load does not count as growth). The samples fall at any moment of a
+    /// pass (a design's props on, a door's sequence running, sounds playing), which moves the figure by a
+    /// few hundred kilobytes; a station kept alive by a reload is tens of megabytes, and a leak of a
+    /// kilobyte a frame grows by over 3 MB a minute.
     /// </summary>
-    private const long HeapRise = 2 << 20;
+    private const long HeapGrowth = 2 << 20;
 
     private readonly ITestOutputHelper output;
 
@@ -47,7 +48,17 @@ public class SoakTests
         Assert.True(soak.AllDesignsSeen, $"designs never seen: {string.Join(" ", soak.Unseen)}");
         var warm = f.Heap.Where(h => h.Minute >= WarmMinutes).ToList();
         Assert.True(warm.Count >= 2, $"too short to judge the heap: {f}");
-        long rise = warm.Max(h => h.Bytes) - warm[0].Bytes;
-        Assert.True(rise < HeapRise, $"the heap rose by {Leaks.Mb(rise)} after warm-up: {f}");
+        double growth = Trend(warm) * (warm[^1].Minute - warm[0].Minute);
+        output.WriteLine($"heap after warm-up: {Leaks.Mb(warm.Min(h => h.Bytes))} to {Leaks.Mb(warm.Max(h => h.Bytes))}, trend {Leaks.Mb((long)growth)} over the run");
+        Assert.True(growth < HeapGrowth, $"the heap grew by {Leaks.Mb((long)growth)} after warm-up: {f}");
+    }
+
+    /// <summary>Bytes per minute of the least-squares line through the samples.</summary>
+    private static double Trend(IReadOnlyList<(double Minute, long Bytes)> samples)
+    {
+        double mx = samples.Average(s => s.Minute), my = samples.Average(s => (double)s.Bytes);
+        double sxy = samples.Sum(s => (s.Minute - mx) * (s.Bytes - my));
+        double sxx = samples.Sum(s => (s.Minute - mx) * (s.Minute - mx));
+        return sxx > 0 ? sxy / sxx : 0;
     }
 }
