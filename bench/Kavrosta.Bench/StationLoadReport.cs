@@ -10,7 +10,7 @@ namespace Kavrosta.Bench;
 /// the cache. It bakes (or finds) the cache first, then reports the managed bytes one cached load
 /// allocates, split into the preparation and the build, and the process's resident memory after N
 /// reloads of the running station (100 by default), in a 1280x720 window unless --headless, measured
-/// in a fresh process that does nothing else.
+/// in a fresh process that does nothing else, with what the devices hold then.
 /// </summary>
 public static class StationLoadReport
 {
@@ -136,7 +136,7 @@ public static class StationLoadReport
             GC.WaitForPendingFinalizers();
             GC.Collect();
             using var self = Process.GetCurrentProcess();
-            Console.WriteLine($"station-load: after {reloads} reloads ({(host == null ? "headless" : "window")}, {clock.Elapsed.TotalSeconds / reloads:F2} s each): resident {Mb(self.WorkingSet64)} MB, peak {Mb(peak)} MB, managed heap {Mb(GC.GetTotalMemory(false))} MB");
+            Console.WriteLine($"station-load: after {reloads} reloads ({(host == null ? "headless" : "window")}, {clock.Elapsed.TotalSeconds / reloads:F2} s each): resident {Mb(self.WorkingSet64)} MB, peak {Mb(peak)} MB, managed heap {Mb(GC.GetTotalMemory(false))} MB; the devices hold {runtime.LiveDeviceObjects}");
         }
     }
 

@@ -12,6 +12,7 @@ namespace Kavrosta.Engine.Raylib;
 internal sealed unsafe class ClipSounds : IDisposable
 {
     private readonly AudioClip clip;
+    private readonly Action<ClipSounds> freeing;
     private readonly Sound main;
     private readonly Stack<Sound> free = new();
     private readonly List<Sound> aliases = new();
@@ -20,9 +21,11 @@ internal sealed unsafe class ClipSounds : IDisposable
     private bool mainBusy;
     private bool disposed;
 
-    public ClipSounds(AudioClip clip)
+    /// <param name="freeing">Called first when the clip is released, so the device stops what still plays it and forgets it.</param>
+    public ClipSounds(AudioClip clip, Action<ClipSounds> freeing)
     {
         this.clip = clip;
+        this.freeing = freeing;
         fixed (float* data = clip.Samples)
         {
             var wave = new Wave
@@ -105,6 +108,7 @@ internal sealed unsafe class ClipSounds : IDisposable
         }
 
         disposed = true;
+        freeing(this);
         foreach (var a in aliases)
         {
             Rl.UnloadSoundAlias(a);

@@ -12,7 +12,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     private readonly List<ClipSounds> uploaded = new();
     private readonly List<VoiceSlot> voices = new();
+    private readonly DeviceLedger ledger = new();
+    private readonly Action<ClipSounds> clipFreeing;
     private bool open;
+
+    public RaylibAudioDevice()
+    {
+        clipFreeing = ClipFreeing;
+    }
+
+    public DeviceObjects LiveObjects => ledger.Figures;
 
     public bool Open(out string reason)
     {
@@ -45,6 +54,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         int slot = FreeSlot();
         var v = voices[slot];
         v.InUse = true;
+        ledger.Voices++;
         v.Clip = sounds;
         if (loop)
         {
@@ -122,6 +132,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         v.InUse = false;
         v.Clip = null;
+        ledger.Voices--;
     }
 
     public void EndFrame()
@@ -161,12 +172,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             Stop(i);
         }
 
-        foreach (var c in uploaded)
+        // Each one takes itself off the list.
+        for (int i = uploaded.Count - 1; i >= 0; i--)
         {
-            c.Dispose();
+            uploaded[i].Dispose();
         }
 
-        uploaded.Clear();
         Rl.CloseAudioDevice();
         open = false;
     }
@@ -213,10 +224,31 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return existing;
         }
 
-        var sounds = new ClipSounds(clip);
+        var sounds = new ClipSounds(clip, clipFreeing);
         clip.DeviceHandle = sounds;
         uploaded.Add(sounds);
+        ledger.Clips++;
         return sounds;
+    }
+
+    /// <summary>
+    /// A clip is being released (its scene unloaded): stop whatever still plays it before its sound goes,
+    /// and forget it. The list used to keep every clip ever played, samples and all, across reloads.
+    /// </summary>
+    private void ClipFreeing(ClipSounds sounds)
+    {
+        for (int i = 0; i < voices.Count; i++)
+        {
+            if (voices[i].InUse && ReferenceEquals(voices[i].Clip, sounds))
+            {
+                Stop(i);
+            }
+        }
+
+        if (uploaded.Remove(sounds))
+        {
+            ledger.Clips--;
+        }
     }
 
     private sealed class VoiceSlot

@@ -8,9 +8,12 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int FloatType = 0x1406;
     private readonly uint[] buffers = new uint[6];
+    private readonly DeviceLedger ledger;
 
-    private GpuMesh()
+    private GpuMesh(DeviceLedger ledger)
     {
+        this.ledger = ledger;
+        ledger.Meshes++;
     }
 
     public uint Vao { get; private set; }
@@ -21,9 +24,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool IsDisposed { get; private set; }
 
-    public static GpuMesh Upload(Mesh mesh)
+    public static GpuMesh Upload(Mesh mesh, DeviceLedger ledger)
     {
-        var g = new GpuMesh();
+        var g = new GpuMesh(ledger);
         int n = mesh.VertexCount;
         g.Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(g.Vao);
@@ -58,6 +61,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
 
         IsDisposed = true;
+        ledger.Meshes--;
         foreach (var b in buffers)
         {
             if (b != 0)

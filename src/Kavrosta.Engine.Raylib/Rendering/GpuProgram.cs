@@ -9,6 +9,8 @@ namespace Kavrosta.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class GpuProgram : IDisposable
 {
+    private DeviceLedger? ledger;
+
     private GpuProgram(Shader shader, int variantKey, Raylib_cs.Shader handle)
     {
         Shader = shader;
@@ -80,7 +82,7 @@ internal sealed unsafe class GpuProgram : IDisposable
     public int LastMaterialVersion { get; set; } = -1;
 
     /// <param name="defines">Lines of <c>#define</c> put right after the <c>#version</c> line of both stages.</param>
-    public static GpuProgram Load(Shader shader, int variantKey, string defines, Log log)
+    public static GpuProgram Load(Shader shader, int variantKey, string defines, Log log, DeviceLedger ledger)
     {
         var h = Rl.LoadShaderFromMemory(WithDefines(shader.VertexSource, defines), WithDefines(shader.FragmentSource, defines));
         var p = new GpuProgram(shader, variantKey, h);
@@ -92,6 +94,8 @@ internal sealed unsafe class GpuProgram : IDisposable
         }
 
         p.IsValid = true;
+        p.ledger = ledger;
+        ledger.Programs++;
         p.Mvp = Loc(h, "kv_MVP");
         p.Model = Loc(h, "kv_Model");
         p.NormalMatrix = Loc(h, "kv_NormalMatrix");
@@ -135,6 +139,7 @@ internal sealed unsafe class GpuProgram : IDisposable
         {
             Rl.UnloadShader(Handle);
             IsValid = false;
+            ledger!.Programs--;
         }
     }
 

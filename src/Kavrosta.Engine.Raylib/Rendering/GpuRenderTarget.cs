@@ -14,14 +14,17 @@ internal sealed class GpuRenderTarget : IDisposable
 
     private readonly List<Picture> pictures = new();
     private readonly Log log;
+    private readonly DeviceLedger ledger;
     private int front;
     private int back = -1;
 
     // Pending picture id → index into pictures, or −1.
     private int[] pending = Array.Empty<int>();
 
-    private GpuRenderTarget(int width, int height, int depthBits, Log log)
+    private GpuRenderTarget(int width, int height, int depthBits, Log log, DeviceLedger ledger)
     {
+        this.ledger = ledger;
+        ledger.RenderTargets++;
         Width = width;
         Height = height;
         RequestedDepthBits = depthBits;
@@ -52,9 +55,9 @@ internal sealed class GpuRenderTarget : IDisposable
 
     private int Back => back >= 0 ? back : back = FreeOrNew();
 
-    public static GpuRenderTarget? Create(int width, int height, int depthBits, Log log)
+    public static GpuRenderTarget? Create(int width, int height, int depthBits, Log log, DeviceLedger ledger)
     {
-        var t = new GpuRenderTarget(width, height, depthBits, log);
+        var t = new GpuRenderTarget(width, height, depthBits, log, ledger);
         if (t.Add() < 0 || t.Add() < 0)
         {
             t.Dispose();
@@ -126,6 +129,7 @@ internal sealed class GpuRenderTarget : IDisposable
         }
 
         IsDisposed = true;
+        ledger.RenderTargets--;
         foreach (var p in pictures)
         {
             Delete(p);

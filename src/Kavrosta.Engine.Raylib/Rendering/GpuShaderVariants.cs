@@ -14,11 +14,13 @@ internal sealed class GpuShaderVariants : IDisposable
     private readonly Dictionary<int, GpuProgram> variants = new();
     private readonly int engineMask;
     private readonly Log log;
+    private readonly DeviceLedger ledger;
 
-    public GpuShaderVariants(Shader shader, Log log)
+    public GpuShaderVariants(Shader shader, Log log, DeviceLedger ledger)
     {
         Shader = shader;
         this.log = log;
+        this.ledger = ledger;
         for (int i = 0; i < EngineDefines.Length; i++)
         {
             if (shader.FragmentSource.Contains(EngineDefines[i], StringComparison.Ordinal) || shader.VertexSource.Contains(EngineDefines[i], StringComparison.Ordinal))
@@ -50,7 +52,7 @@ internal sealed class GpuShaderVariants : IDisposable
 
         if (!variants.TryGetValue(key, out var p))
         {
-            p = GpuProgram.Load(Shader, key, Defines(key), log);
+            p = GpuProgram.Load(Shader, key, Defines(key), log, ledger);
             variants[key] = p;
             compiled = true;
         }

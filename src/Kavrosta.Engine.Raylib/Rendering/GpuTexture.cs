@@ -8,8 +8,12 @@ internal sealed unsafe class GpuTexture : IDisposable
     private const int WrapS = 0x2802, WrapT = 0x2803, MagFilter = 0x2800, MinFilter = 0x2801, Anisotropic = 0x3000;
     private const int Nearest = 0x2600, Linear = 0x2601, LinearMipLinear = 0x2703, Repeat = 0x2901, ClampToEdge = 0x812F;
 
-    private GpuTexture(uint id, bool cube, int version)
+    private readonly DeviceLedger ledger;
+
+    private GpuTexture(uint id, bool cube, int version, DeviceLedger ledger)
     {
+        this.ledger = ledger;
+        ledger.Textures++;
         Id = id;
         IsCube = cube;
         Version = version;
@@ -23,7 +27,7 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public bool IsDisposed { get; private set; }
 
-    public static GpuTexture Upload(Texture2D t)
+    public static GpuTexture Upload(Texture2D t, DeviceLedger ledger)
     {
         uint id;
         fixed (byte* p = t.Pixels)
@@ -31,7 +35,7 @@ internal sealed unsafe class GpuTexture : IDisposable
             id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
 
-        var g = new GpuTexture(id, false, t.Version);
+        var g = new GpuTexture(id, false, t.Version, ledger);
         g.Configure(t);
         return g;
     }
@@ -47,7 +51,7 @@ internal sealed unsafe class GpuTexture : IDisposable
         Version = t.Version;
     }
 
-    public static GpuTexture Upload(Cubemap c)
+    public static GpuTexture Upload(Cubemap c, DeviceLedger ledger)
     {
         int face = c.Size * c.Size * 4;
         var all = new byte[face * 6];
@@ -64,18 +68,18 @@ internal sealed unsafe class GpuTexture : IDisposable
 
         Rlgl.CubemapParameters(id, MinFilter, Linear);
         Rlgl.CubemapParameters(id, MagFilter, Linear);
-        return new GpuTexture(id, true, c.Version);
+        return new GpuTexture(id, true, c.Version, ledger);
     }
 
     /// <summary>A 1×1 texture of one colour, for texture properties nobody set.</summary>
-    public static GpuTexture Solid(byte r, byte g, byte b, byte a)
+    public static GpuTexture Solid(byte r, byte g, byte b, byte a, DeviceLedger ledger)
     {
         var t = new Texture2D(1, 1) { FilterMode = FilterMode.Point };
         t.SetPixel(0, 0, Color.FromBytes(r, g, b, a));
-        return Upload(t);
+        return Upload(t, ledger);
     }
 
-    public static GpuTexture SolidCube(byte v)
+    public static GpuTexture SolidCube(byte v, DeviceLedger ledger)
     {
         var c = new Cubemap(1);
         for (int f = 0; f < 6; f++)
@@ -83,7 +87,7 @@ internal sealed unsafe class GpuTexture : IDisposable
             c.SetPixel((CubemapFace)f, 0, 0, Color.FromBytes(v, v, v));
         }
 
-        return Upload(c);
+        return Upload(c, ledger);
     }
 
     public void Dispose()
@@ -94,6 +98,7 @@ internal sealed unsafe class GpuTexture : IDisposable
         }
 
         IsDisposed = true;
+        ledger.Textures--;
         if (Id != 0)
         {
             Rlgl.UnloadTexture(Id);

@@ -92,10 +92,14 @@ internal sealed unsafe class PostPass : IDisposable
     private readonly int screenSize, time, vignette, vignetteSmooth, vignetteColor, vignetteCenter;
     private readonly int grain, grainSize, exposure, saturation, contrast, chromatic, filter;
 
-    public PostPass(Log log)
+    private readonly DeviceLedger ledger;
+
+    public PostPass(Log log, DeviceLedger ledger)
     {
+        this.ledger = ledger;
         shader = Rl.LoadShaderFromMemory(Vertex, Fragment);
         IsValid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        ledger.Programs += IsValid ? 1 : 0;
         if (!IsValid)
         {
             log.Error("The post-processing shader did not compile; post-processing is off");
@@ -126,7 +130,7 @@ internal sealed unsafe class PostPass : IDisposable
             UV = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) },
             Triangles = new[] { 0, 1, 2, 0, 2, 3 },
         };
-        quad = GpuMesh.Upload(m);
+        quad = GpuMesh.Upload(m, ledger);
     }
 
     public bool IsValid { get; }
@@ -173,6 +177,7 @@ internal sealed unsafe class PostPass : IDisposable
         if (IsValid)
         {
             Rl.UnloadShader(shader);
+            ledger.Programs--;
         }
     }
 

@@ -6,7 +6,7 @@ public sealed partial class RaylibGraphicsDevice
 
     private void DrawPostProcess(in PostProcessSettings settings, uint source)
     {
-        post ??= new PostPass(Log);
+        post ??= new PostPass(Log, ledger);
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Rlgl.DisableFramebuffer();
         int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();

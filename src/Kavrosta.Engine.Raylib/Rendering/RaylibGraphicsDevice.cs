@@ -18,6 +18,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private readonly Dictionary<Shader, GpuShaderVariants> programs = new();
     private readonly List<Mesh> meshes = new();
     private readonly List<Texture> textures = new();
+    private readonly DeviceLedger ledger = new();
     private readonly uint[] bound2D = new uint[MaxUnits];
     private readonly uint[] boundCube = new uint[MaxUnits];
     private int activeUnit = -1;
@@ -38,6 +39,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private float currentDepthOffset;
     private bool inView;
     private bool depthOnlyDraw;
+
+    public DeviceObjects LiveObjects => ledger.Figures;
 
     /// <summary>Draw calls sent to GL in the current frame.</summary>
     public int FrameDrawCalls { get; private set; }
@@ -68,7 +71,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             if (sceneTarget == null || sceneTarget.Width != w || sceneTarget.Height != h)
             {
                 sceneTarget?.Dispose();
-                sceneTarget = GpuRenderTarget.Create(w, h, 24, Log);
+                sceneTarget = GpuRenderTarget.Create(w, h, 24, Log, ledger);
                 postThisFrame = sceneTarget != null;
             }
         }
@@ -290,10 +293,10 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         Gl.Load();
-        white = GpuTexture.Solid(255, 255, 255, 255);
-        black = GpuTexture.Solid(0, 0, 0, 255);
-        grey = GpuTexture.Solid(128, 128, 128, 255);
-        blackCube = GpuTexture.SolidCube(0);
+        white = GpuTexture.Solid(255, 255, 255, 255, ledger);
+        black = GpuTexture.Solid(0, 0, 0, 255, ledger);
+        grey = GpuTexture.Solid(128, 128, 128, 255, ledger);
+        blackCube = GpuTexture.SolidCube(0, ledger);
         glReady = true;
         // Compile the built-ins now: a broken one is reported at start, and none stalls a later frame.
         foreach (var shader in Shaders.All)
@@ -311,7 +314,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (!programs.TryGetValue(shader, out var v))
         {
-            v = new GpuShaderVariants(shader, Log);
+            v = new GpuShaderVariants(shader, Log, ledger);
             programs[shader] = v;
         }
 
@@ -349,7 +352,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             return null;
         }
 
-        var up = GpuMesh.Upload(mesh);
+        var up = GpuMesh.Upload(mesh, ledger);
         Made.Meshes++;
         mesh.DeviceHandle = up;
         // Uploading binds its own vertex array.
@@ -372,7 +375,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             textures.Add(rt);
         }
 
-        var made = GpuRenderTarget.Create(rt.Width, rt.Height, rt.DepthBits, Log);
+        var made = GpuRenderTarget.Create(rt.Width, rt.Height, rt.DepthBits, Log, ledger);
         Made.Targets++;
         rt.DeviceHandle = made;
         RestoreActiveUnit();
@@ -410,7 +413,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
                     return g.Id;
                 }
 
-                var up = GpuTexture.Upload(t2);
+                var up = GpuTexture.Upload(t2, ledger);
                 Made.Textures++;
                 t2.DeviceHandle = up;
                 textures.Add(t2);
@@ -457,7 +460,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             textures.Add(c);
         }
 
-        var up = GpuTexture.Upload(c);
+        var up = GpuTexture.Upload(c, ledger);
         Made.Textures++;
         c.DeviceHandle = up;
         RestoreActiveUnit();

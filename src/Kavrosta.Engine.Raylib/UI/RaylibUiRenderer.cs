@@ -20,6 +20,10 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
     private readonly string? requestedFont;
     private Log? log;
     private readonly ConditionalWeakTable<Texture, GpuTexture> textures = new();
+
+    // Every copy made, so a scene's unload frees them: the table alone forgets a texture once it is
+    // collected, and its GL copy would stay behind for good.
+    private readonly List<GpuTexture> uploaded = new();
     private Font font;
     private byte[] measureBuffer = new byte[256];
     private bool fontLoaded;
@@ -54,6 +58,25 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
     }
 
     public void Attach(Log log) => this.log = log;
+
+    public DeviceObjects LiveObjects => new(0, uploaded.Count, 0, 0, 0, 0);
+
+    /// <summary>Frees every texture copy; the next scene's are made again when first drawn.</summary>
+    public void ReleaseSceneResources()
+    {
+        if (!Rl.IsWindowReady())
+        {
+            return;
+        }
+
+        foreach (var gpu in uploaded)
+        {
+            Rl.UnloadTexture(gpu.Texture);
+        }
+
+        uploaded.Clear();
+        textures.Clear();
+    }
 
     public Vector2 MeasureText(string text, float fontSize)
     {
@@ -113,12 +136,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
             return;
         }
 
-        foreach (var pair in textures)
-        {
-            Rl.UnloadTexture(pair.Value.Texture);
-        }
-
-        textures.Clear();
+        ReleaseSceneResources();
         if (fontLoaded && ownsFont)
         {
             Rl.UnloadFont(font);
@@ -176,10 +194,12 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
         if (gpu != null)
         {
             Rl.UnloadTexture(gpu.Texture);
+            uploaded.Remove(gpu);
         }
 
         gpu = Upload(t2);
         textures.AddOrUpdate(texture, gpu);
+        uploaded.Add(gpu);
         return gpu.Texture.Id;
     }
 

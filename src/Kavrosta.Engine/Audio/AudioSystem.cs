@@ -63,6 +63,9 @@ public sealed class AudioSystem : RuntimeModule
         }
     }
 
+    /// <summary>Clips and voices the sound device holds now (none without a device).</summary>
+    public DeviceObjects LiveDeviceObjects => device?.LiveObjects ?? default;
+
     /// <summary>True when sound is really heard.</summary>
     public bool HasDevice => device != null;
 

@@ -41,4 +41,7 @@ public interface IAudioDevice : IDisposable
     void Prepare(AudioClip clip, bool loop)
     {
     }
+
+    /// <summary>Uploaded clips and voices the device holds now.</summary>
+    DeviceObjects LiveObjects => default;
 }

@@ -4,7 +4,7 @@ namespace Kavrosta.Engine;
 /// Draws nothing and remembers what it was asked to draw this frame: which cameras rendered into
 /// which target, and how many draws each made. The default device when none is set.
 /// </summary>
-public sealed class HeadlessGraphicsDevice : IGraphicsDevice
+public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice
 {
     private readonly List<ViewRecord> views = new();
     private ViewRecord current;
@@ -55,6 +55,11 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
         inView = true;
         viewLightmaps = view.Lightmaps;
+        if (view.Target != null)
+        {
+            HoldTexture(view.Target);
+        }
+
         current = new ViewRecord(view.Camera, view.Target, 0, 0)
         {
             Scissor = view.Scissored ? new Rect(view.ScissorX, view.ScissorY, view.ScissorWidth, view.ScissorHeight) : null,
@@ -73,6 +78,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         }
 
         current = current with { Draws = current.Draws + 1, Triangles = current.Triangles + draw.IndexCount / 3 };
+        Hold(draw, viewLightmaps);
         if (RecordMaterials)
         {
             DrawnMaterials.Add(draw.Material);
@@ -89,9 +95,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public void EndFrame(in PostProcessSettings post) => LastPostProcess = post;
 
-    public void ReleaseSceneResources()
-    {
-    }
+    public void ReleaseSceneResources() => ReleaseHeld();
 
     /// <summary>The set of the last <see cref="Warm"/> and the frame count when it came.</summary>
     public WarmUpSet? LastWarmUp { get; private set; }
@@ -106,6 +110,9 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public void Dispose()
     {
+        ReleaseHeld();
+        ledger.Programs -= programs.Count;
+        programs.Clear();
     }
 }
 

@@ -34,6 +34,9 @@ public interface IGraphicsDevice : IDisposable
     void Warm(WarmUpSet set)
     {
     }
+
+    /// <summary>What the device holds now (counted as objects are made and freed).</summary>
+    DeviceObjects LiveObjects => default;
 }
 
 /// <summary>The start of a frame's drawing.</summary>

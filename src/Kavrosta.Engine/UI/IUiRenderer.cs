@@ -15,6 +15,14 @@ public interface IUiRenderer
     Vector2 MeasureText(string text, float fontSize);
 
     void Draw(UiDrawList list);
+
+    /// <summary>Textures the renderer holds copies of now.</summary>
+    DeviceObjects LiveObjects => default;
+
+    /// <summary>A scene unloaded: let go of copies of textures that nothing draws any more.</summary>
+    void ReleaseSceneResources()
+    {
+    }
 }
 
 /// <summary>Headless stand-in: draws nothing and measures every character as half the font size wide.</summary>

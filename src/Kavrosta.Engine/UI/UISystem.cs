@@ -67,6 +67,8 @@ public sealed partial class UISystem : RuntimeModule
     /// <summary>Whether a press at <paramref name="screenPoint"/> would reach a button, slider or stick that takes it.</summary>
     public bool IsPointerOverControl(Vector2 screenPoint) => TargetAt(screenPoint) != null;
 
+    protected internal override void SceneUnloaded(Scene scene) => renderer.ReleaseSceneResources();
+
     public override void Dispose()
     {
         (renderer as IDisposable)?.Dispose();
