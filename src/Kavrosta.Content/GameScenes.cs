@@ -54,6 +54,7 @@ public static class GameScenes
         ScareViews.Register(scenes);
         ThreatViews.Register(scenes);
         DesignWalkView.Register(scenes);
+        DesignLookView.Register(scenes);
         KitViews.Register(scenes);
         ShellViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));

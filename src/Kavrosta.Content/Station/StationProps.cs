@@ -26,6 +26,7 @@ internal static class StationProps
         Bag(scene, m);
         Decals(scene, m);
         RedLamps(scene, m);
+        StationPropVariants.Build(scene, m);
     }
 
     /// <summary>Poster spots either side of each end door: (group, side B?, x centre, design).</summary>
@@ -262,16 +263,17 @@ internal static class StationProps
     }
 
     /// <summary>A panel on the carriage side of an end wall, its picture facing into the carriage.</summary>
-    private static void EndWallPanel(Scene scene, string group, string name, bool sideB, float x, float y, Vector2 size, Material material, bool active)
+    internal static SceneObject EndWallPanel(Scene scene, string group, string name, bool sideB, float x, float y, Vector2 size, Material material, bool active)
     {
         float s = Sign(sideB);
         // Seen from inside, +X is on the right at side B and on the left at side A.
         var rot = sideB ? Quaternion.Identity : Rotations.Euler(0f, 180f, 0f);
         var o = Panel(scene, group, name, new Vector3(x, y, s * (HalfLength - PanelDepth * 0.5f)), rot, new Vector3(size.X, size.Y, PanelDepth), material);
         o.SetActive(active);
+        return o;
     }
 
-    private static SceneObject Panel(Scene scene, string group, string name, Vector3 position, Quaternion rotation, Vector3 size, Material material)
+    internal static SceneObject Panel(Scene scene, string group, string name, Vector3 position, Quaternion rotation, Vector3 size, Material material)
     {
         var o = scene.CreateObject(name, Group(scene, group).Transform);
         o.Transform.SetPositionAndRotation(position, rotation);
