@@ -8,7 +8,8 @@ namespace Kavrosta.Content;
 /// `--scene design-look`: one design of the catalogue seen from the spawn point, for screenshots of a
 /// single design. KAVROSTA_DESIGN names its level number (0, the default, when unset), KAVROSTA_YAW
 /// and KAVROSTA_PITCH turn the view (degrees; yaw 0 faces the front, pitch down is positive), and
-/// KAVROSTA_DARK=1 starts in the dark lighting.
+/// KAVROSTA_DARK=1 starts in the dark lighting; KAVROSTA_EXAMINE names the object path of a thing to
+/// examine at once (`Carriage/Props/Newspaper/Altered`).
 /// </summary>
 public static class DesignLookView
 {
@@ -26,6 +27,12 @@ public static class DesignLookView
                 // The controller takes its starting pitch from the camera when it starts.
                 var player = scene.AllObjects.First(o => o.GetComponent<FPSController>() != null);
                 player.GetComponentInChildren<Camera>(includeInactive: true)!.Transform.LocalRotation = Rotations.Euler(pitch, 0f, 0f);
+            }
+
+            if (Environment.GetEnvironmentVariable("KAVROSTA_EXAMINE") is { Length: > 0 } examine)
+            {
+                var user = scene.CreateObject("Use At Start").AddComponent<UseAtStart>();
+                user.target = (scene.Find(examine) ?? throw new InvalidOperationException($"No object at \"{examine}\" to examine.")).GetComponent<InteractableBase>();
             }
         }, StationSceneBuilder.PrepareStep));
 
