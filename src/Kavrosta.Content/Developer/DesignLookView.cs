@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kavrosta.Engine;
+using Orrim;
 using static Kavrosta.Content.StationLayout;
 
 namespace Kavrosta.Content;
