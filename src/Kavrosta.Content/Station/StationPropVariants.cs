@@ -8,9 +8,10 @@ namespace Kavrosta.Content;
 /// The safety sign over the windows, and the second copies of props that the designs swap in for the
 /// ordinary ones: wrong route maps ("RouteMap/Missing", "Renamed", "Reversed"), the safety sign with its
 /// sinister line ("SafetySign/Altered"), the pole moved towards the left bench ("CentrePole/OffCentre"),
-/// one strap grown to three times its size ("Straps/Giant"), the tea and phone posters with their wrong
-/// detail ("PosterBR/Altered", "PosterAL/Altered") and the face poster hung upside down
-/// ("PosterAR/UpsideDown"). Every copy stands exactly where its ordinary prop does, or says why not.
+/// one strap grown to three times its size ("Straps/Giant"), the left front straps turned sideways
+/// ("Straps/LeftFrontTurned"), the tea and phone posters with their wrong detail ("PosterBR/Altered",
+/// "PosterAL/Altered"), the sunset poster hung crooked ("PosterBL/Tilted") and the face poster hung
+/// upside down ("PosterAR/UpsideDown"). Every copy stands exactly where its ordinary prop does, or says why not.
 /// </summary>
 internal static class StationPropVariants
 {
@@ -26,6 +27,9 @@ internal static class StationPropVariants
     public static readonly Vector3 GiantStrap = new(CarriageShell.RailX, CarriageShell.RailY, 1.6f);
 
     public const float GiantStrapScale = 3.2f;
+
+    /// <summary>How far the crooked poster hangs off square.</summary>
+    public const float TiltDegrees = 13f;
 
     public static void Build(Scene scene, StationMaterials m)
     {
@@ -50,6 +54,9 @@ internal static class StationPropVariants
         r.SharedMaterial = m.Rubber;
         strap.SetActive(false);
 
+        // The left rail's front straps, every handle turned a quarter so it shows its edge down the aisle.
+        StationProps.StrapHalf(scene, m, StationProps.StrapMesh(), "LeftFrontTurned", -1, front: true, Rotations.Euler(0f, 90f, 0f)).SetActive(false);
+
         Posters(scene, m);
     }
 
@@ -72,6 +79,12 @@ internal static class StationPropVariants
     {
         foreach (var (group, sideB, x, design) in StationProps.PosterSpots)
         {
+            if (group == "PosterBL")
+            {
+                var tilted = StationProps.EndWallPanel(scene, group, "Tilted", sideB, x, StationProps.PosterY, StationProps.PosterSize, m.Posters[design], active: false);
+                tilted.Transform.Rotation = Rotations.Euler(0f, 0f, TiltDegrees) * tilted.Transform.Rotation;
+            }
+
             if (group is "PosterBR" or "PosterAL")
             {
                 StationProps.EndWallPanel(scene, group, "Altered", sideB, x, StationProps.PosterY, StationProps.PosterSize, m.AlteredPosters[design], active: false);

@@ -97,26 +97,33 @@ internal static class StationProps
         {
             foreach (bool front in new[] { false, true })
             {
-                string name = (side < 0 ? "Left" : "Right") + (front ? "Front" : "Back");
-                var half = scene.CreateObject(name, Group(scene, "Straps").Transform);
-                half.Transform.Position = new Vector3(side * CarriageShell.RailX, CarriageShell.RailY, 0f);
-                var parts = new List<(Mesh, Matrix4)>();
-                int piece = 0;
-                for (float z = 0.35f; z < HalfLength - 0.6f; z += 0.5f)
-                {
-                    parts.Add((strap, Matrix4.Translate(new Vector3(0f, 0f, front ? z : -z))));
-                    if (parts.Count == StrapsPerPiece || z + 0.5f >= HalfLength - 0.6f)
-                    {
-                        var o = scene.CreateObject("Piece" + ++piece, half.Transform);
-                        o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts);
-                        var r = o.AddComponent<MeshRenderer>();
-                        r.SharedMaterial = m.Rubber;
-                        r.MaxDrawDistance = StrapDrawDistance;
-                        parts.Clear();
-                    }
-                }
+                StrapHalf(scene, m, strap, (side < 0 ? "Left" : "Right") + (front ? "Front" : "Back"), side, front, Quaternion.Identity);
             }
         }
+    }
+
+    /// <summary>One rail's back or front half of straps, each strap turned by <paramref name="turn"/> about its hanging line.</summary>
+    internal static SceneObject StrapHalf(Scene scene, StationMaterials m, Mesh strap, string name, int side, bool front, Quaternion turn)
+    {
+        var half = scene.CreateObject(name, Group(scene, "Straps").Transform);
+        half.Transform.Position = new Vector3(side * CarriageShell.RailX, CarriageShell.RailY, 0f);
+        var parts = new List<(Mesh, Matrix4)>();
+        int piece = 0;
+        for (float z = 0.35f; z < HalfLength - 0.6f; z += 0.5f)
+        {
+            parts.Add((strap, Matrix4.Translate(new Vector3(0f, 0f, front ? z : -z)) * Matrix4.Rotate(turn)));
+            if (parts.Count == StrapsPerPiece || z + 0.5f >= HalfLength - 0.6f)
+            {
+                var o = scene.CreateObject("Piece" + ++piece, half.Transform);
+                o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts);
+                var r = o.AddComponent<MeshRenderer>();
+                r.SharedMaterial = m.Rubber;
+                r.MaxDrawDistance = StrapDrawDistance;
+                parts.Clear();
+            }
+        }
+
+        return half;
     }
 
     /// <summary>
