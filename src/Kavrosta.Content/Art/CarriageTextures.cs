@@ -31,6 +31,11 @@ public sealed class CarriageTextures : IDisposable
         EmergencySign = made[i++];
         BloodSmear = made[i++];
         Handprint = made[i++];
+        WrongRouteMaps = made[i..(i += 3)];
+        SafetySign = made[i++];
+        SafetySignAltered = made[i++];
+        Newspaper = made[i++];
+        NewspaperAltered = made[i++];
         Posters = made[i..(i += CarriageArt.PosterDesigns)];
         AlteredPosters = made[i..(i += CarriageArt.PosterDesigns)];
         NumberPlates = made[i..(i += 10)];
@@ -65,6 +70,19 @@ public sealed class CarriageTextures : IDisposable
 
     /// <summary>The route map with its default current station; call <see cref="CarriageArt.RouteMap"/> for another.</summary>
     public Texture2D RouteMap { get; }
+
+    /// <summary>The wrong route maps: a station missing, the current one renamed, the line reversed (by <see cref="RouteMapChange"/> − 1).</summary>
+    public IReadOnlyList<Texture2D> WrongRouteMaps { get; }
+
+    public Texture2D SafetySign { get; }
+
+    /// <summary>The safety sign with its sinister line.</summary>
+    public Texture2D SafetySignAltered { get; }
+
+    public Texture2D Newspaper { get; }
+
+    /// <summary>The newspaper's front page with another headline and photo.</summary>
+    public Texture2D NewspaperAltered { get; }
 
     public Texture2D EmergencySign { get; }
 
@@ -144,6 +162,13 @@ public sealed class CarriageTextures : IDisposable
             () => CarriageArt.EmergencySign(seed),
             () => CarriageArt.BloodSmear(seed),
             () => CarriageArt.Handprint(seed),
+            () => CarriageArt.RouteMap(seed, change: RouteMapChange.StationMissing),
+            () => CarriageArt.RouteMap(seed, change: RouteMapChange.StationRenamed),
+            () => CarriageArt.RouteMap(seed, change: RouteMapChange.Reversed),
+            () => CarriageArt.SafetySign(seed),
+            () => CarriageArt.SafetySign(seed, altered: true),
+            () => CarriageArt.Newspaper(seed),
+            () => CarriageArt.Newspaper(seed, altered: true),
         };
         for (int d = 0; d < CarriageArt.PosterDesigns; d++)
         {

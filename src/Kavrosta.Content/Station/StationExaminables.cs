@@ -13,7 +13,7 @@ namespace Kavrosta.Content;
 /// (<c>Phone/Late</c>), the ticket as printed (<c>Ticket/Normal</c>) or altered (<c>Ticket/Altered</c>). Each has its close-up under the one examination camera, shown only while examined.
 /// The hint while examining is the scene's <see cref="HintUIController"/>.
 /// </summary>
-internal static class StationExaminables
+internal static partial class StationExaminables
 {
     public const string TicketGroup = "Ticket";
     public const int TicketNumber = 4071;
@@ -30,7 +30,7 @@ internal static class StationExaminables
     /// <summary>Close-ups stand this far in front of the examination camera.</summary>
     private const float CloseUpDistance = 0.3f;
 
-    public static ObservableObject[] Build(Scene scene, PlayerRig rig, int seed)
+    public static ObservableObject[] Build(Scene scene, PlayerRig rig, int seed, CarriageTextures art)
     {
         BuildHint(scene);
 
@@ -57,7 +57,8 @@ internal static class StationExaminables
         var normal = Examinable(scene, rig, exam, "Normal", tickets, TicketSpot, -35f, TicketSize, card, ticketNormal, 1.5f);
         var altered = Examinable(scene, rig, exam, "Altered", tickets, TicketSpot, -35f, TicketSize, card, ticketAltered, 1.5f);
         altered.SceneObject.SetActive(false);
-        return new[] { phone, late, normal, altered };
+        var (paper, alteredPaper) = Newspapers(scene, rig, exam, art);
+        return new[] { phone, late, normal, altered, paper, alteredPaper };
     }
 
     private static Material Screen(Scene scene, Texture2D picture)
@@ -68,9 +69,14 @@ internal static class StationExaminables
         return m;
     }
 
-    private static Material Print(Scene scene, Texture2D picture)
+    /// <param name="owned">The picture belongs to the carriage's texture set, which the scene already owns.</param>
+    private static Material Print(Scene scene, Texture2D picture, bool owned = false)
     {
-        scene.Own(picture);
+        if (!owned)
+        {
+            scene.Own(picture);
+        }
+
         return new Material(Shaders.Lit) { Name = picture.Name, MainTexture = picture, Color = Color.White };
     }
 

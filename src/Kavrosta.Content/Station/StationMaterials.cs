@@ -45,7 +45,10 @@ internal sealed class StationMaterials
         Bag = Lit("Bag", StationArt.BagFabric(seed), new Color(0.45f, 0.28f, 0.18f));
         Handprint = Decal("Handprint", art.Handprint);
         BloodSmear = Decal("Blood smear", art.BloodSmear);
-        RouteMap = Lit("Route map", art.RouteMap);
+        RouteMap = Backlit("Route map", art.RouteMap);
+        WrongRouteMaps = art.WrongRouteMaps.Select(t => Backlit("Route map (" + t.Name + ")", t)).ToArray();
+        SafetySign = Lit("Safety sign", art.SafetySign);
+        SafetySignAltered = Lit("Safety sign (altered)", art.SafetySignAltered);
         for (int i = 0; i < PosterCount; i++)
         {
             Posters[i] = Lit("Poster " + i, art.Posters[i]);
@@ -87,6 +90,12 @@ internal sealed class StationMaterials
     public Material BloodSmear { get; }
     public Material EmergencySign { get; }
     public Material RouteMap { get; }
+
+    /// <summary>The wrong route maps, by <see cref="Art.RouteMapChange"/> − 1.</summary>
+    public Material[] WrongRouteMaps { get; }
+
+    public Material SafetySign { get; }
+    public Material SafetySignAltered { get; }
     public Material[] Posters { get; } = new Material[PosterCount];
     public Material[] AlteredPosters { get; } = new Material[PosterCount];
 
@@ -104,6 +113,10 @@ internal sealed class StationMaterials
         m.SetColor("_EmissiveColorMulti", Color.White);
         return m;
     }
+
+    /// <summary>A panel lit from behind, as bright in the dark as in the light: the route maps, which must read in both.</summary>
+    private static Material Backlit(string name, Texture2D texture) =>
+        new(Shaders.Unlit) { Name = name, MainTexture = texture, Color = new Color(0.82f, 0.82f, 0.8f) };
 
     /// <summary>A see-through picture laid just off a surface; drawn after the opaque world, writing no depth.</summary>
     private static Material Decal(string name, Texture2D texture) =>

@@ -26,6 +26,7 @@ internal static class StationProps
         Bag(scene, m);
         Decals(scene, m);
         RedLamps(scene, m);
+        StationPropVariants.Build(scene, m);
     }
 
     /// <summary>Poster spots either side of each end door: (group, side B?, x centre, design).</summary>
@@ -96,26 +97,33 @@ internal static class StationProps
         {
             foreach (bool front in new[] { false, true })
             {
-                string name = (side < 0 ? "Left" : "Right") + (front ? "Front" : "Back");
-                var half = scene.CreateObject(name, Group(scene, "Straps").Transform);
-                half.Transform.Position = new Vector3(side * CarriageShell.RailX, CarriageShell.RailY, 0f);
-                var parts = new List<(Mesh, Matrix4)>();
-                int piece = 0;
-                for (float z = 0.35f; z < HalfLength - 0.6f; z += 0.5f)
-                {
-                    parts.Add((strap, Matrix4.Translate(new Vector3(0f, 0f, front ? z : -z))));
-                    if (parts.Count == StrapsPerPiece || z + 0.5f >= HalfLength - 0.6f)
-                    {
-                        var o = scene.CreateObject("Piece" + ++piece, half.Transform);
-                        o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts);
-                        var r = o.AddComponent<MeshRenderer>();
-                        r.SharedMaterial = m.Rubber;
-                        r.MaxDrawDistance = StrapDrawDistance;
-                        parts.Clear();
-                    }
-                }
+                StrapHalf(scene, m, strap, (side < 0 ? "Left" : "Right") + (front ? "Front" : "Back"), side, front, Quaternion.Identity);
             }
         }
+    }
+
+    /// <summary>One rail's back or front half of straps, each strap turned by <paramref name="turn"/> about its hanging line.</summary>
+    internal static SceneObject StrapHalf(Scene scene, StationMaterials m, Mesh strap, string name, int side, bool front, Quaternion turn)
+    {
+        var half = scene.CreateObject(name, Group(scene, "Straps").Transform);
+        half.Transform.Position = new Vector3(side * CarriageShell.RailX, CarriageShell.RailY, 0f);
+        var parts = new List<(Mesh, Matrix4)>();
+        int piece = 0;
+        for (float z = 0.35f; z < HalfLength - 0.6f; z += 0.5f)
+        {
+            parts.Add((strap, Matrix4.Translate(new Vector3(0f, 0f, front ? z : -z)) * Matrix4.Rotate(turn)));
+            if (parts.Count == StrapsPerPiece || z + 0.5f >= HalfLength - 0.6f)
+            {
+                var o = scene.CreateObject("Piece" + ++piece, half.Transform);
+                o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts);
+                var r = o.AddComponent<MeshRenderer>();
+                r.SharedMaterial = m.Rubber;
+                r.MaxDrawDistance = StrapDrawDistance;
+                parts.Clear();
+            }
+        }
+
+        return half;
     }
 
     /// <summary>
@@ -262,16 +270,17 @@ internal static class StationProps
     }
 
     /// <summary>A panel on the carriage side of an end wall, its picture facing into the carriage.</summary>
-    private static void EndWallPanel(Scene scene, string group, string name, bool sideB, float x, float y, Vector2 size, Material material, bool active)
+    internal static SceneObject EndWallPanel(Scene scene, string group, string name, bool sideB, float x, float y, Vector2 size, Material material, bool active)
     {
         float s = Sign(sideB);
         // Seen from inside, +X is on the right at side B and on the left at side A.
         var rot = sideB ? Quaternion.Identity : Rotations.Euler(0f, 180f, 0f);
         var o = Panel(scene, group, name, new Vector3(x, y, s * (HalfLength - PanelDepth * 0.5f)), rot, new Vector3(size.X, size.Y, PanelDepth), material);
         o.SetActive(active);
+        return o;
     }
 
-    private static SceneObject Panel(Scene scene, string group, string name, Vector3 position, Quaternion rotation, Vector3 size, Material material)
+    internal static SceneObject Panel(Scene scene, string group, string name, Vector3 position, Quaternion rotation, Vector3 size, Material material)
     {
         var o = scene.CreateObject(name, Group(scene, group).Transform);
         o.Transform.SetPositionAndRotation(position, rotation);

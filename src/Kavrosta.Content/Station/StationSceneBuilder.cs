@@ -74,7 +74,7 @@ public static class StationSceneBuilder
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
         StationSeats.Build(scene, rig, level);
-        StationExaminables.Build(scene, rig, seed: 17);
+        StationExaminables.Build(scene, rig, seed: 17, m.Textures);
         var lighting = StationLighting.Build(scene, m, prepared, level, doorA, doorB, rig);
         var shell = StationShell.Build(scene, rig);
         var captions = StationCaptions.Build(scene, soundscape);

@@ -12,12 +12,29 @@ public static partial class CarriageArt
     /// <summary>Stations on the route map, counted from the right-hand end (the line reads right to left).</summary>
     public const int RouteStations = 14;
 
+    /// <summary>The station the carriage is at on the ordinary map.</summary>
+    public const int CurrentStation = 6;
+
+    /// <summary>The station a wrong map leaves out: the one after next.</summary>
+    public const int MissingStation = 8;
+
+    /// <summary>"Nowhere": what a wrong map calls the station the carriage is at.</summary>
+    public const string RenamedStation = "هیچ‌جا";
+
+    /// <summary>The line's stations from its eastern end (rightmost on the map) to the western terminal.</summary>
+    public static readonly string[] StationNames =
+    {
+        "باغ انار", "میدان نو", "چهارراه سرو", "پل سنگی", "بازار کهنه", "دروازه شمالی", "کاوروستا",
+        "برج آب", "کوچه بید", "تپه نقره", "ایستگاه مرکزی", "باغ ملی", "کوی دانشگاه", "پایانه غرب",
+    };
+
     /// <summary>
-    /// The route map over the doors, 1024 × 256 (clamped): a red line with <see cref="RouteStations"/>
-    /// stations and their name bars, two interchanges, the stations already passed greyed out, and the
-    /// <paramref name="currentStation"/> (0 = rightmost) ringed in yellow with a marker above it.
+    /// The route map over the windows, 1024 × 256 (clamped): a red line with <see cref="RouteStations"/>
+    /// named stations, two interchanges, the stations already passed greyed out, and the
+    /// <paramref name="currentStation"/> (0 = rightmost) lit in yellow with a marker above it and its
+    /// name on a dark tab. <paramref name="change"/> draws one of the wrong maps.
     /// </summary>
-    public static Texture2D RouteMap(int seed, int currentStation = 6)
+    public static Texture2D RouteMap(int seed, int currentStation = CurrentStation, RouteMapChange change = RouteMapChange.None)
     {
         if ((uint)currentStation >= RouteStations)
         {
@@ -35,10 +52,16 @@ public static partial class CarriageArt
         c.FillRect(0, 0, w, 44f, red);
         c.FillCircle(w - 40f, 22f, 17f, Color.White);
         PersianDigitFont.DrawDigit(c, 1, w - 47f, 9f, 14f, 26f, 4f, red);
-        FakeText.Paragraph(c, rng, w - 300f, 8f, 236f, 26f, 1, Color.White, 0.22f);
-        FakeText.Paragraph(c, rng, 20f, 12f, 200f, 20f, 1, ArtColor.Rgb(0xFFFFFF, 0.8f), 0.18f);
+        PaintedText.Draw(c, LineName, w - 72f, 33f, 28f, Color.White);
+        PaintedText.Draw(c, Towards, 20f, 32f, 22f, ArtColor.Rgb(0xFFFFFF, 0.85f), TextAlign.Left);
 
         Vector2[] route = [new(964f, 150f), new(700f, 150f), new(660f, 112f), new(380f, 112f), new(340f, 150f), new(60f, 150f)];
+        if (change == RouteMapChange.Reversed)
+        {
+            // The same line drawn the other way round: its stations, names and arrow mirrored end to end.
+            route = route.Select(p => new Vector2(w - p.X, p.Y)).ToArray();
+        }
+
         var stations = SpaceAlong(route, RouteStations);
         int splitSegment = SegmentOf(route, stations[currentStation]);
 
@@ -58,11 +81,17 @@ public static partial class CarriageArt
 
         c.DrawPolyline(done.ToArray(), 10f, passed);
         c.DrawPolyline(ahead.ToArray(), 10f, red);
-        c.FillPolygon([route[^1] + new Vector2(-6f, 0f), route[^1] + new Vector2(12f, -12f), route[^1] + new Vector2(12f, 12f)], red);
+        float pointing = change == RouteMapChange.Reversed ? -1f : 1f;
+        c.FillPolygon([route[^1] + new Vector2(-6f * pointing, 0f), route[^1] + new Vector2(12f * pointing, -12f), route[^1] + new Vector2(12f * pointing, 12f)], red);
 
         int[] interchanges = [3, 10];
         for (int i = 0; i < stations.Length; i++)
         {
+            if (change == RouteMapChange.StationMissing && i == MissingStation)
+            {
+                continue;
+            }
+
             var s = stations[i];
             bool isPassed = i < currentStation;
             bool interchange = Array.IndexOf(interchanges, i) >= 0;
@@ -79,19 +108,20 @@ public static partial class CarriageArt
                 c.StrokeCircle(s.X, s.Y, 8f, 3.5f, isPassed ? passed : red);
             }
 
-            // Name bars alternate above and below the line.
-            bool above = i % 2 == 0 && i != currentStation;
-            float ly = above ? s.Y - 52f : s.Y + 30f;
-            float lw = rng.Range(50f, 66f);
-            var labelInk = isPassed ? ArtColor.Rgb(0x9A968E) : ink;
+            // Names alternate above and below the line, counted from the current one, which sits on a dark tab under it.
+            bool above = Math.Abs(i - currentStation) % 2 == 1;
+            float baseline = above ? s.Y - 40f : s.Y + 46f;
+            string name = i == currentStation && change == RouteMapChange.StationRenamed ? RenamedStation : StationNames[i];
             if (i == currentStation)
             {
-                // The current station's name sits on a dark tab under it.
-                c.FillRoundRect(s.X - lw * 0.5f - 8f, ly - 2f, lw + 16f, 24f, 5f, ink);
-                labelInk = Color.White;
+                float tw = PaintedText.Measure(name, 22f);
+                c.FillRoundRect(s.X - tw * 0.5f - 8f, baseline - 22f, tw + 16f, 32f, 5f, ink);
+                PaintedText.Draw(c, name, s.X, baseline, 22f, Color.White, TextAlign.Centre);
             }
-
-            FakeText.Line(c, rng, s.X - lw * 0.5f, ly + 14f, lw, 14f, labelInk, 0.17f, s.X + lw * 0.5f, alignRight: true);
+            else
+            {
+                PaintedText.Draw(c, name, s.X, baseline, 17f, isPassed ? ArtColor.Rgb(0x9A968E) : ink, TextAlign.Centre);
+            }
         }
 
         HereMarker(c, stations[currentStation], red, ink);
@@ -102,7 +132,7 @@ public static partial class CarriageArt
         {
             float lx = w - 60f - i * 180f;
             c.FillCircle(lx, h - 15f, 6f, i == 0 ? red : i == 1 ? ArtColor.Rgb(0x2A62B8) : ArtColor.Rgb(0x2E9A4A));
-            FakeText.Line(c, rng, lx - 130f, h - 9f, 110f, 12f, ArtColor.Rgb(0x55524C), 0.16f, lx - 14f, alignRight: true);
+            PaintedText.Draw(c, Lines[i], lx - 14f, h - 9f, 17f, ArtColor.Rgb(0x55524C));
         }
 
         uint s2 = (uint)rng.Fork();
@@ -112,8 +142,16 @@ public static partial class CarriageArt
             return ArtColor.Shade(col, 1f - 0.04f * n - ArtColor.SmoothStep(h * 0.6f, h, y) * 0.05f + (ArtNoise.White(x, y, s2) - 0.5f) * 0.02f);
         });
         c.StrokeRoundRect(1f, 1f, w - 2f, h - 2f, 2f, 2f, ArtColor.Rgb(0x5A5A5E));
-        return c.ToTexture("RouteMap", TextureWrapMode.Clamp);
+        return c.ToTexture(change == RouteMapChange.None ? "RouteMap" : "RouteMap" + change, TextureWrapMode.Clamp);
     }
+
+    /// <summary>"Line one" and "towards the western terminal", the header's words.</summary>
+    private const string LineName = "خط یک";
+
+    private const string Towards = "به سوی پایانه غرب";
+
+    /// <summary>The legend's three lines.</summary>
+    private static readonly string[] Lines = { "خط یک", "خط دو", "خط سه" };
 
     /// <summary>The current station: a glowing yellow ring, a pin above it and its name on a dark tab.</summary>
     private static void HereMarker(Canvas2D c, Vector2 s, Color red, Color ink)

@@ -20,4 +20,6 @@ internal static class Salts
     public const uint Lamp = 0x4C414D50;
     public const uint Smear = 0x534D4541;
     public const uint Hand = 0x48414E44;
+    public const uint Safety = 0x53414645;
+    public const uint Newspaper = 0x4E455753;
 }
