@@ -61,7 +61,7 @@ public sealed partial class RaylibGraphicsDevice
 
         foreach (int bits in depths)
         {
-            using var scratch = GpuRenderTarget.Create(4, 4, bits, Log);
+            using var scratch = GpuRenderTarget.Create(4, 4, bits, Log, ledger);
             if (scratch != null)
             {
                 WarmPass(set, scratch.BackFramebuffer, 4, 4, scratch.DepthBits);
@@ -132,7 +132,7 @@ public sealed partial class RaylibGraphicsDevice
         if (sceneTarget == null || sceneTarget.Width != width || sceneTarget.Height != height)
         {
             sceneTarget?.Dispose();
-            sceneTarget = GpuRenderTarget.Create(width, height, 24, Log);
+            sceneTarget = GpuRenderTarget.Create(width, height, 24, Log, ledger);
         }
 
         if (sceneTarget == null)
@@ -140,7 +140,7 @@ public sealed partial class RaylibGraphicsDevice
             return;
         }
 
-        post ??= new PostPass(Log);
+        post ??= new PostPass(Log, ledger);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableScissorTest();
