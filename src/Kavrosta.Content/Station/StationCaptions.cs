@@ -37,6 +37,7 @@ internal static class StationCaptions
         text.RaycastTarget = false;
         var captions = root.AddComponent<Captions>();
         captions.label = text;
+        captions.panel = line;
 
         foreach (var motor in sound.Motors)
         {

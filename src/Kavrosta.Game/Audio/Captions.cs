@@ -14,12 +14,17 @@ public class Captions : Behaviour
 
     public Text? label;
 
+    /// <summary>What shows and hides with the line: its shaded box (the label's own object when unset).</summary>
+    public SceneObject? panel;
+
     private string? shownId;
     private float hideAt = -1f;
     private GameLanguage language = (GameLanguage)(-1);
 
     /// <summary>The id of the caption showing, or null.</summary>
-    public string? Showing => label != null && label.SceneObject.ActiveSelf ? shownId : null;
+    public string? Showing => label != null && Panel!.ActiveSelf ? shownId : null;
+
+    private SceneObject? Panel => panel ?? label?.SceneObject;
 
     /// <summary>Shows the caption <paramref name="id"/> (if captions are on) until <see cref="Release"/> plus <see cref="Linger"/>.</summary>
     public void Hold(string id)
@@ -29,11 +34,11 @@ public class Captions : Behaviour
             return;
         }
 
-        if (shownId != id || !label.SceneObject.ActiveSelf)
+        if (shownId != id || !Panel!.ActiveSelf)
         {
             shownId = id;
             language = (GameLanguage)(-1);
-            label.SceneObject.SetActive(true);
+            Panel!.SetActive(true);
         }
 
         hideAt = float.MaxValue;
@@ -49,18 +54,18 @@ public class Captions : Behaviour
         }
     }
 
-    protected internal override void Start() => label?.SceneObject.SetActive(false);
+    protected internal override void Start() => Panel?.SetActive(false);
 
     protected internal override void Update()
     {
-        if (label == null || !label.SceneObject.ActiveSelf)
+        if (label == null || !Panel!.ActiveSelf)
         {
             return;
         }
 
         if (Time.UnscaledTime >= hideAt || !Runtime.Settings.GetBool(Key))
         {
-            label.SceneObject.SetActive(false);
+            Panel!.SetActive(false);
             shownId = null;
             return;
         }

@@ -17,13 +17,16 @@ public class StationCaptionTests
         GameOptions.Set(f.Driver.Runtime, GameOptions.Language, language);
         f.Driver.Step(2);
         var captions = f.Driver.Runtime.FindObjectsOfType<Captions>().Single();
+        var box = captions.label!.SceneObject.Transform.Parent!.SceneObject;
         Assert.Null(captions.Showing);
+        Assert.False(box.ActiveInHierarchy, "an empty caption box is drawn");
 
         f.DoorA.OnInteract();
         f.Driver.Step(2);
         Assert.Equal("door", captions.Showing);
         Assert.Equal(shown, captions.label!.Value);
-        var line = captions.label.SceneObject.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.GetWorldRect();
+        Assert.True(box.ActiveInHierarchy);
+        var line = box.GetComponent<RectTransform>()!.GetWorldRect();
         var screen = f.Driver.Runtime.Screen;
         Assert.False(line.Contains(new Vector2(screen.Width * 0.5f, screen.Height * 0.5f)), "the caption covers the crosshair");
         Assert.True(line.YMax < screen.Height * 0.3f, $"the caption reaches up to {line.YMax} of {screen.Height}");
@@ -33,6 +36,7 @@ public class StationCaptionTests
         Assert.Equal("door", captions.Showing);
         f.Driver.StepSeconds(Captions.Linger + 0.2f);
         Assert.Null(captions.Showing);
+        Assert.False(box.ActiveInHierarchy, "the caption's box stays after its text went");
     }
 
     [Fact]
