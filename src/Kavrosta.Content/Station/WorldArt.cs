@@ -1,0 +1,79 @@
+using Kavrosta.Content.Art;
+using Kavrosta.Engine;
+
+namespace Kavrosta.Content;
+
+/// <summary>
+/// Pictures of the world around the carriage, painted in the station's preparation: the station
+/// platform's tiles, floor and name board, and the lit indicator over the front door.
+/// </summary>
+internal sealed class WorldArt
+{
+    private WorldArt(Texture2D tiles, Texture2D floor, Texture2D board)
+    {
+        Tiles = tiles;
+        PlatformFloor = floor;
+        NameBoard = board;
+    }
+
+    /// <summary>Glazed wall tiles, one metre square of them: four across, eight up, in pale grout.</summary>
+    public Texture2D Tiles { get; }
+
+    /// <summary>Speckled grey stone, a metre square.</summary>
+    public Texture2D PlatformFloor { get; }
+
+    /// <summary>The platform's lit name board.</summary>
+    public Texture2D NameBoard { get; }
+
+    public IEnumerable<Texture2D> All => new[] { Tiles, PlatformFloor, NameBoard };
+
+    public static WorldArt Paint(int seed) => new(PaintTiles(seed), PaintFloor(seed), PaintNameBoard());
+
+    private static Texture2D PaintTiles(int seed)
+    {
+        var rng = new Random(seed ^ 0x711E);
+        const int size = 256;
+        var c = new Canvas2D(size, size, new Color(0.78f, 0.77f, 0.72f));
+        const int across = 4, up = 8;
+        float w = size / (float)across, h = size / (float)up;
+        for (int j = 0; j < up; j++)
+        {
+            for (int i = 0; i < across; i++)
+            {
+                // Each glazed tile a shade of its own, lighter towards its top edge as the glaze catches the light.
+                float shade = 0.9f + 0.07f * (float)rng.NextDouble();
+                var top = new Color(shade, shade, shade * 0.97f);
+                var bottom = new Color(shade * 0.93f, shade * 0.93f, shade * 0.9f);
+                float x = i * w + 2f, y = j * h + 2f;
+                c.FillRect(x, y, w - 4f, h - 4f, Art.Paint.Linear(new System.Numerics.Vector2(0f, y), new System.Numerics.Vector2(0f, y + h), top, bottom));
+            }
+        }
+
+        return c.ToTexture("Station tiles");
+    }
+
+    private static Texture2D PaintFloor(int seed)
+    {
+        var rng = new Random(seed ^ 0xF1002);
+        const int size = 128;
+        var c = new Canvas2D(size, size, new Color(0.42f, 0.41f, 0.4f));
+        for (int n = 0; n < 900; n++)
+        {
+            float g = 0.25f + 0.35f * (float)rng.NextDouble();
+            c.FillCircle((float)rng.NextDouble() * size, (float)rng.NextDouble() * size, 0.6f + (float)rng.NextDouble(), new Color(g, g, g * 0.98f));
+        }
+
+        // Slab joints every half metre.
+        c.FillRect(0f, 0f, size, 1.5f, new Color(0.25f, 0.25f, 0.25f));
+        c.FillRect(0f, size * 0.5f, size, 1.5f, new Color(0.25f, 0.25f, 0.25f));
+        c.FillRect(0f, 0f, 1.5f, size, new Color(0.25f, 0.25f, 0.25f));
+        return c.ToTexture("Platform floor");
+    }
+
+    private static Texture2D PaintNameBoard()
+    {
+        var c = new Canvas2D(512, 128, new Color(0.08f, 0.2f, 0.45f));
+        c.StrokeRoundRect(6f, 6f, 500f, 116f, 8f, 4f, new Color(0.95f, 0.95f, 0.92f));
+        return c.ToTexture("Station name board", TextureWrapMode.Clamp);
+    }
+}
