@@ -129,7 +129,8 @@ public class ShellScreenshotTests
         var edges = RightEdges(png, 500, 930, 114, 438, 27);
         int right = edges.Count == 0 ? 0 : edges.Max();
         Assert.True(edges.Count(e => right - e <= 6) >= 5, $"line ends {string.Join(", ", edges)}: the found titles are not flush on the right");
-        Assert.True(Count(png, 860, 146, 900, 164, p => p.R is > 80 and < 150) > 20, "no dim mark for an anomaly not found");
+        // Rows shrink as the catalogue grows: the marks are looked for down the whole right-hand column.
+        Assert.True(Count(png, 840, 114, 930, 438, p => p.R is > 80 and < 150) > 60, "no dim mark for an anomaly not found");
         Assert.True(Count(png, 200, 440, 820, 500, Accent) > 300, "no focus on the panel's first button");
     }
 }
