@@ -62,6 +62,10 @@ public class RecordInPlayTests
         Assert.Equal(design.title, cells[^1]);
         Assert.All(cells[..^1], c => Assert.Equal("؟؟؟", c));
 
+        // Showing the list costs nothing per frame.
+        f.Driver.Step(30);
+        Assert.Equal(0, Kavrosta.Tests.Performance.ThreadAllocations.During(() => f.Driver.Step(120)));
+
         // Escape is the list's own back (to the menu), not the pause menu.
         f.Device.Press(Key.Escape);
         f.Driver.Step();
