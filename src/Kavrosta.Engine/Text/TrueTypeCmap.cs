@@ -25,6 +25,10 @@ public static class TrueTypeCmap
         return result.ToArray();
     }
 
+    /// <summary>The font's map from code point to glyph index (0 where it has none).</summary>
+    /// <exception cref="InvalidDataException">The file has no usable character map.</exception>
+    public static Func<int, int> GlyphMap(byte[] font) => ReadMap(font);
+
     private static Func<int, int> ReadMap(byte[] f)
     {
         int tables = U16(f, 4);
