@@ -30,7 +30,7 @@ internal static class StationPlatform
 
         // A tile of the wall picture is a metre square.
         Box(scene, root, "Wall", new Vector3(WallX, -0.2f, -z), new Vector3(WallX + 0.05f, StationTunnel.Top, z), 1f, BoxFaces.NegX, tiles);
-        Box(scene, root, "Band", new Vector3(WallX - 0.01f, 2.0f, -z), new Vector3(WallX, 2.16f, z), 1f, BoxFaces.NegX, band);
+        Box(scene, root, "Band", new Vector3(WallX - 0.01f, 1.74f, -z), new Vector3(WallX, 1.88f, z), 1f, BoxFaces.NegX, band);
         Box(scene, root, "Floor", new Vector3(EdgeX + 0.18f, -0.1f, -z), new Vector3(WallX, 0f, z), 1f, BoxFaces.PosY, floor);
         Box(scene, root, "Edge", new Vector3(EdgeX, -0.1f, -z), new Vector3(EdgeX + 0.18f, 0f, z), 1f, BoxFaces.PosY | BoxFaces.NegX, edge);
 

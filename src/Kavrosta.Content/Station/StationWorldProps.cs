@@ -27,6 +27,7 @@ internal static class StationWorldProps
 
     public static void Build(Scene scene, StationMaterials m, WorldArt art, PlayerRig rig, LightmapSwitcher lighting)
     {
+        StationIndicator.Build(scene, art);
         Lamps(scene, m, lighting);
         StillTunnel(scene, m);
         StationPlatform.Build(scene, art, StationSceneBuilder.Path(scene, PlatformPath));

@@ -9,11 +9,20 @@ namespace Kavrosta.Content;
 /// </summary>
 internal sealed class WorldArt
 {
-    private WorldArt(Texture2D tiles, Texture2D floor, Texture2D board)
+    /// <summary>The station outside the windows when the train stands where it should not.</summary>
+    public const string StationName = "کاوروستا";
+
+    /// <summary>What the indicator over the front door shows: the next stop.</summary>
+    public const string NextStopLabel = "ایستگاه بعد";
+
+    public const string NextStopName = "بهارستان";
+
+    private WorldArt(Texture2D tiles, Texture2D floor, Texture2D board, Texture2D indicator)
     {
         Tiles = tiles;
         PlatformFloor = floor;
         NameBoard = board;
+        Indicator = indicator;
     }
 
     /// <summary>Glazed wall tiles, one metre square of them: four across, eight up, in pale grout.</summary>
@@ -25,15 +34,18 @@ internal sealed class WorldArt
     /// <summary>The platform's lit name board.</summary>
     public Texture2D NameBoard { get; }
 
-    public IEnumerable<Texture2D> All => new[] { Tiles, PlatformFloor, NameBoard };
+    /// <summary>The front door's indicator: an amber arrow pointing ahead and the next stop, on black.</summary>
+    public Texture2D Indicator { get; }
 
-    public static WorldArt Paint(int seed) => new(PaintTiles(seed), PaintFloor(seed), PaintNameBoard());
+    public IEnumerable<Texture2D> All => new[] { Tiles, PlatformFloor, NameBoard, Indicator };
+
+    public static WorldArt Paint(int seed) => new(PaintTiles(seed), PaintFloor(seed), PaintNameBoard(), PaintIndicator());
 
     private static Texture2D PaintTiles(int seed)
     {
         var rng = new Random(seed ^ 0x711E);
         const int size = 256;
-        var c = new Canvas2D(size, size, new Color(0.78f, 0.77f, 0.72f));
+        var c = new Canvas2D(size, size, new Color(0.52f, 0.5f, 0.46f));
         const int across = 4, up = 8;
         float w = size / (float)across, h = size / (float)up;
         for (int j = 0; j < up; j++)
@@ -41,9 +53,9 @@ internal sealed class WorldArt
             for (int i = 0; i < across; i++)
             {
                 // Each glazed tile a shade of its own, lighter towards its top edge as the glaze catches the light.
-                float shade = 0.9f + 0.07f * (float)rng.NextDouble();
-                var top = new Color(shade, shade, shade * 0.97f);
-                var bottom = new Color(shade * 0.93f, shade * 0.93f, shade * 0.9f);
+                float shade = 0.74f + 0.06f * (float)rng.NextDouble();
+                var top = new Color(shade, shade * 0.97f, shade * 0.88f);
+                var bottom = new Color(shade * 0.92f, shade * 0.89f, shade * 0.8f);
                 float x = i * w + 2f, y = j * h + 2f;
                 c.FillRect(x, y, w - 4f, h - 4f, Art.Paint.Linear(new System.Numerics.Vector2(0f, y), new System.Numerics.Vector2(0f, y + h), top, bottom));
             }
@@ -73,7 +85,28 @@ internal sealed class WorldArt
     private static Texture2D PaintNameBoard()
     {
         var c = new Canvas2D(512, 128, new Color(0.08f, 0.2f, 0.45f));
-        c.StrokeRoundRect(6f, 6f, 500f, 116f, 8f, 4f, new Color(0.95f, 0.95f, 0.92f));
+        var white = new Color(0.96f, 0.96f, 0.93f);
+        c.StrokeRoundRect(6f, 6f, 500f, 116f, 8f, 4f, white);
+        PaintedText.Draw(c, StationName, 256f, 92f, 78f, white, TextAlign.Centre);
         return c.ToTexture("Station name board", TextureWrapMode.Clamp);
+    }
+
+    private static Texture2D PaintIndicator()
+    {
+        const int w = 256, h = 128;
+        var c = new Canvas2D(w, h, new Color(0.03f, 0.025f, 0.02f));
+        var amber = new Color(1f, 0.62f, 0.12f);
+        c.StrokeRoundRect(3f, 3f, w - 6f, h - 6f, 6f, 3f, new Color(0.3f, 0.3f, 0.31f));
+        // An arrow pointing up, ahead, on the left; Persian reads from the right.
+        var arrow = new[]
+        {
+            new System.Numerics.Vector2(40f, 22f), new System.Numerics.Vector2(66f, 56f), new System.Numerics.Vector2(50f, 56f),
+            new System.Numerics.Vector2(50f, 104f), new System.Numerics.Vector2(30f, 104f), new System.Numerics.Vector2(30f, 56f),
+            new System.Numerics.Vector2(14f, 56f),
+        };
+        c.FillPolygon(arrow, amber);
+        PaintedText.Draw(c, NextStopLabel, w - 14f, 44f, 30f, amber, TextAlign.Right);
+        PaintedText.Draw(c, NextStopName, w - 14f, 100f, 46f, amber, TextAlign.Right);
+        return c.ToTexture("Front indicator", TextureWrapMode.Clamp);
     }
 }
