@@ -17,12 +17,13 @@ internal sealed class WorldArt
 
     public const string NextStopName = "بهارستان";
 
-    private WorldArt(Texture2D tiles, Texture2D floor, Texture2D board, Texture2D indicator)
+    private WorldArt(Texture2D tiles, Texture2D floor, Texture2D board, Texture2D indicator, Texture2D ghost)
     {
         Tiles = tiles;
         PlatformFloor = floor;
         NameBoard = board;
         Indicator = indicator;
+        GhostIndicator = ghost;
     }
 
     /// <summary>Glazed wall tiles, one metre square of them: four across, eight up, in pale grout.</summary>
@@ -37,9 +38,13 @@ internal sealed class WorldArt
     /// <summary>The front door's indicator: an amber arrow pointing ahead and the next stop, on black.</summary>
     public Texture2D Indicator { get; }
 
-    public IEnumerable<Texture2D> All => new[] { Tiles, PlatformFloor, NameBoard, Indicator };
+    /// <summary>The indicator as it should never read: the arrow pointing down and the station that is not on the line.</summary>
+    public Texture2D GhostIndicator { get; }
 
-    public static WorldArt Paint(int seed) => new(PaintTiles(seed), PaintFloor(seed), PaintNameBoard(), PaintIndicator());
+    public IEnumerable<Texture2D> All => new[] { Tiles, PlatformFloor, NameBoard, Indicator, GhostIndicator };
+
+    public static WorldArt Paint(int seed) =>
+        new(PaintTiles(seed), PaintFloor(seed), PaintNameBoard(), PaintIndicator(NextStopName, down: false), PaintIndicator(StationName, down: true));
 
     private static Texture2D PaintTiles(int seed)
     {
@@ -91,7 +96,7 @@ internal sealed class WorldArt
         return c.ToTexture("Station name board", TextureWrapMode.Clamp);
     }
 
-    private static Texture2D PaintIndicator()
+    private static Texture2D PaintIndicator(string stop, bool down)
     {
         const int w = 256, h = 128;
         var c = new Canvas2D(w, h, new Color(0.03f, 0.025f, 0.02f));
@@ -104,9 +109,17 @@ internal sealed class WorldArt
             new System.Numerics.Vector2(50f, 104f), new System.Numerics.Vector2(30f, 104f), new System.Numerics.Vector2(30f, 56f),
             new System.Numerics.Vector2(14f, 56f),
         };
+        if (down)
+        {
+            for (int i = 0; i < arrow.Length; i++)
+            {
+                arrow[i].Y = h - arrow[i].Y;
+            }
+        }
+
         c.FillPolygon(arrow, amber);
         PaintedText.Draw(c, NextStopLabel, w - 14f, 44f, 30f, amber, TextAlign.Right);
-        PaintedText.Draw(c, NextStopName, w - 14f, 100f, 46f, amber, TextAlign.Right);
-        return c.ToTexture("Front indicator", TextureWrapMode.Clamp);
+        PaintedText.Draw(c, stop, w - 14f, 100f, 46f, amber, TextAlign.Right);
+        return c.ToTexture(down ? "Front indicator (ghost stop)" : "Front indicator", TextureWrapMode.Clamp);
     }
 }
