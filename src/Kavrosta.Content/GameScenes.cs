@@ -51,6 +51,7 @@ public static class GameScenes
         ShellScenes.Register(scenes);
         scenes.Register(StationSceneBuilder.Definition());
         StationViews.Register(scenes);
+        WorldViews.Register(scenes);
         ScareViews.Register(scenes);
         ThreatViews.Register(scenes);
         DesignWalkView.Register(scenes);

@@ -19,6 +19,9 @@ internal static class StationLighting
     public const string ProbesPath = CarriagePath + "/Probes";
     public const string EndDoorLampsPath = CarriagePath + "/EndDoorLamps";
 
+    /// <summary>The roof lamp of each gangway, just outside its door.</summary>
+    public static readonly string[] GangwayLampPaths = { CarriageShell.Root + "/GangwayA/Lamp", CarriageShell.Root + "/GangwayB/Lamp" };
+
     /// <summary>Groups under the props whose pictures the dark state tints down.</summary>
     public static readonly string[] DecalGroups = { "PosterBL", "PosterBR", "PosterAL", "PosterAR", "ExtraPoster", "RouteMap", "Emergency", "Handprint", "BloodSmear" };
 
@@ -132,6 +135,13 @@ internal static class StationLighting
             {
                 lamps.Add(scene.Find(PropsPath + "/Lamps/" + CarriageShell.LampName(side, i))?.GetComponent<MeshRenderer>());
             }
+        }
+
+        // The little roof lamps of the gangways die and flicker with the strips: a vestibule lit as
+        // bright as ever beyond a dark carriage gave the dark state away at every door.
+        foreach (string gangway in GangwayLampPaths)
+        {
+            lamps.Add(scene.Find(gangway)?.GetComponent<MeshRenderer>());
         }
 
         return lamps.ToArray();

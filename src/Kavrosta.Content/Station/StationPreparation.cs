@@ -38,6 +38,9 @@ internal sealed class StationPrepared
 
     /// <summary>The figures and sounds of the scares and the ending.</summary>
     public required ScaresPrepared Scares { get; init; }
+
+    /// <summary>Pictures of the world around the carriage (the platform, the front indicator).</summary>
+    public required WorldArt World { get; init; }
 }
 
 /// <summary>
@@ -115,10 +118,12 @@ internal static class StationPreparation
         }
 
         var scares = ScaresPrepared.Make();
+        var worldArt = WorldArt.Paint(Seed);
         progress?.Report(1f);
         return new StationPrepared
         {
             Scares = scares,
+            World = worldArt,
             Materials = materials,
             Shell = shell,
             Lightmaps = result.Lightmaps,

@@ -76,6 +76,12 @@ public static class StationSceneBuilder
         StationSeats.Build(scene, rig, level);
         StationExaminables.Build(scene, rig, seed: 17, m.Textures);
         var lighting = StationLighting.Build(scene, m, prepared, level, doorA, doorB, rig);
+        foreach (var t in prepared.World.All)
+        {
+            scene.Own(t);
+        }
+
+        StationWorldProps.Build(scene, m, prepared.World, rig, lighting);
         var shell = StationShell.Build(scene, rig);
         var captions = StationCaptions.Build(scene, soundscape);
         StationSoundAnomalies.Build(scene, soundscape, captions);

@@ -35,22 +35,8 @@ internal static class StationTunnel
 
         // All the caged lamps are one mesh that slides back by one spacing and jumps forward again: the
         // lamps stand evenly, so that looks like an endless row and costs one draw in every view.
-        var quad = MeshBuilder.Quad(0.7f, 0.3f);
-        int count = (int)MathF.Round(Length / Spacing);
-        var parts = new List<(Mesh, Matrix4)>();
-        foreach (int side in new[] { -1, 1 })
-        {
-            // One lamp more than the tunnel holds, so the row still reaches its far end when slid back.
-            for (int i = 0; i <= count; i++)
-            {
-                // Quads face −Z; turn them to face the carriage. Sides are staggered by half a spacing.
-                var at = new Vector3(side * (WallX - 0.02f), LampY, z0 + (i + (side > 0 ? 0.5f : 0f)) * Spacing);
-                parts.Add((quad, Matrix4.TRS(at, Rotations.Euler(0f, side * 90f, 0f), Vector3.One)));
-            }
-        }
-
         var lamps = scene.CreateObject("Lamps", root.Transform);
-        lamps.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts);
+        lamps.AddComponent<MeshFilter>().SharedMesh = LampRow(WallX - 0.02f, Length);
         lamps.AddComponent<MeshRenderer>().SharedMaterial = m.TunnelLight;
 
         var mover = root.AddComponent<TunnelLights>();
@@ -62,7 +48,30 @@ internal static class StationTunnel
         return mover;
     }
 
-    private static void Part(Scene scene, SceneObject root, string name, Vector3 min, Vector3 max, float uv, BoxFaces faces, Material material,
+    /// <summary>
+    /// Both walls' caged lamps as one mesh, <paramref name="x"/> off the centre line, over
+    /// <paramref name="length"/> centred on z = 0, one lamp more than fits so a row slid back by a
+    /// spacing still reaches its far end.
+    /// </summary>
+    internal static Mesh LampRow(float x, float length)
+    {
+        var quad = MeshBuilder.Quad(0.7f, 0.3f);
+        int count = (int)MathF.Round(length / Spacing);
+        var parts = new List<(Mesh, Matrix4)>();
+        foreach (int side in new[] { -1, 1 })
+        {
+            for (int i = 0; i <= count; i++)
+            {
+                // Quads face −Z; turn them to face the carriage. Sides are staggered by half a spacing.
+                var at = new Vector3(side * x, LampY, -length * 0.5f + (i + (side > 0 ? 0.5f : 0f)) * Spacing);
+                parts.Add((quad, Matrix4.TRS(at, Rotations.Euler(0f, side * 90f, 0f), Vector3.One)));
+            }
+        }
+
+        return MeshBuilder.Merge(parts);
+    }
+
+    internal static void Part(Scene scene, SceneObject root, string name, Vector3 min, Vector3 max, float uv, BoxFaces faces, Material material,
         Vector2 offset = default, float? v = null)
     {
         var o = scene.CreateObject(name, root.Transform);

@@ -154,8 +154,10 @@ public partial class WeepingAngel : Behaviour
         var fps = player!.SceneObject.GetComponent<FPSController>();
         if (fps != null && dummyHead != null)
         {
-            fps.ApplyZombieAttackEffect();
+            // The look is aimed before the shake throws the camera about: aimed from a shaken camera it
+            // missed the head by up to ten degrees at arm's length, by the luck of the shake's first step.
             fps.ForceLookAt(dummyHead, 1.5f);
+            fps.ApplyZombieAttackEffect();
         }
 
         StartSequence(LostAfter2());

@@ -81,6 +81,7 @@ public class CatalogueTests
         f.Driver.Step();
         var physics = f.Driver.Runtime.Physics;
         var hits = new List<RaycastHit>();
+        var windows = f.Scene.Find(StationLayout.CarriagePath + "/Windows")!.Transform;
         var catalogue = Catalogue;
         var baseline = new Dictionary<string, bool>();
         Apply(baseline, catalogue.Default);
@@ -100,7 +101,8 @@ public class CatalogueTests
                     var eye = new Vector3(0f, PlayerRigBuilder.EyeHeight, z);
                     var to = centre - eye;
                     int n = physics.RaycastAll(eye, to, hits, to.Length() - 0.02f, LayerMask.Everything.Without(GameLayers.Interactable).Without(Layers.IgnoreRaycast));
-                    seen = hits.Take(n).All(h => h.SceneObject != null && h.SceneObject.Transform.IsChildOf(target.Transform));
+                    // Window glass is seen through: what lies outside the carriage counts as seen past it.
+                    seen = hits.Take(n).All(h => h.SceneObject != null && (h.SceneObject.Transform.IsChildOf(target.Transform) || h.SceneObject.Transform.IsChildOf(windows)));
                 }
 
                 Assert.True(seen, $"{design.Key}: {path} at {centre} cannot be seen from the aisle");

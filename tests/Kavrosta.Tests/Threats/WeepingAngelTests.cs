@@ -136,6 +136,25 @@ public class WeepingAngelTests
         Assert.Equal(StationLayout.SceneName, f.Driver.Runtime.Scenes.ActiveScene.Name);
     }
 
+    /// <summary>The look is aimed from where the camera rests, not from wherever the attack shake's first step threw it.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheForcedLook_EndsOnTheHead_WhateverTheShakeDrew(int seed)
+    {
+        using var f = new ThreatFixture(Design, configure: o => o.Seed = seed);
+        var statue = f.Station.Scene.Find(StatuePath)!;
+        f.Driver.Step();
+        f.Place(StatuePath, new Vector3(0f, 0f, 3f));
+        f.Pose(new Vector3(0f, 0f, -2f), 180f);
+        Assert.True(f.Driver.StepUntil(() => f.Driver.Logs.Contains(WeepingAngel.LostLine), 400), "caught");
+        f.Driver.StepSeconds(1.6f);
+        var head = statue.GetComponent<WeepingAngel>()!.dummyHead!.Position - f.Camera.Position;
+        Assert.True(Vector3.Dot(f.Camera.Forward, Vector3.Normalize(head)) > 0.998f, $"{Vector3.Dot(f.Camera.Forward, Vector3.Normalize(head))}");
+    }
+
     [Fact]
     public void KeptInSightAtArmsLength_ItNeverCatches_ButIgnoringTheGaze_ProximityAloneDoes()
     {
