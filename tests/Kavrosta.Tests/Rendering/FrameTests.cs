@@ -144,6 +144,35 @@ public class FrameTests
         Assert.Equal(24, f.Device.Views[0].Triangles);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 0, 0 }, 1)]
+    [InlineData(new[] { 0, 1, 0 }, 3)]
+    [InlineData(new[] { 1, 1, 0 }, 2)]
+    [InlineData(new[] { 1, 1, 1 }, 1)]
+    public void StaticChunk_OwnCopiesOfAMaterial_DrawAsOneWhileTheyShowTheSameValues(int[] looks, int draws)
+    {
+        using var f = new RenderFixture();
+        f.Camera("Main", Vector3.Zero);
+        var lamp = new Material(Shaders.Unlit) { Name = "lamp" };
+        var glow = new[] { new Color(1f, 1f, 1f), new Color(0.05f, 0.05f, 0.05f) };
+        // Each lamp takes its own copy before the first frame, as lamps that flicker one by one do.
+        var lamps = new[] { -2f, 0f, 2f }.Select(x => f.Box("Lamp" + x, new Vector3(x, 1, 5), lamp, isStatic: true).Material!).ToArray();
+
+        f.Driver.Step();
+        Assert.Equal(1, f.Graphics.StaticChunkCount);
+        Assert.Equal(1, f.Device.Views[0].Draws);
+
+        for (int i = 0; i < lamps.Length; i++)
+        {
+            lamps[i].SetColor("_EmissiveColorMulti", glow[looks[i]]);
+        }
+
+        f.Driver.Step();
+        Assert.Equal((draws, 36), (f.Device.Views[0].Draws, f.Device.Views[0].Triangles));
+        Assert.Equal(looks.Distinct().Select(l => glow[l]).OrderBy(c => c.R),
+            f.Device.DrawnMaterials.Select(m => m.GetColor("_EmissiveColorMulti")).Distinct().OrderBy(c => c.R));
+    }
+
     [Fact]
     public void StaticRenderers_ShareAChunkOnlyWithThoseThatReflectTheSameProbe()
     {
