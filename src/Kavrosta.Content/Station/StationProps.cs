@@ -82,6 +82,12 @@ internal static class StationProps
     /// </summary>
     public const float StrapDrawDistance = 32f;
 
+    /// <summary>
+    /// Beyond this a strap is drawn without the rims of its band and handle (half the triangles): the
+    /// rims are then about a pixel wide, and the next carriage, seen through a door, is mostly this far.
+    /// </summary>
+    public const float StrapDetailDistance = 8f;
+
     /// <summary>Straps to a piece: pieces are what views cull, so a view down one end skips the other's.</summary>
     private const int StrapsPerPiece = 4;
 
@@ -92,6 +98,7 @@ internal static class StationProps
     private static void Straps(Scene scene, StationMaterials m)
     {
         var strap = StrapMesh();
+        var far = StrapMesh(rims: false);
         foreach (int side in new[] { -1, 1 })
         {
             foreach (bool front in new[] { false, true })
@@ -99,19 +106,26 @@ internal static class StationProps
                 string name = (side < 0 ? "Left" : "Right") + (front ? "Front" : "Back");
                 var half = scene.CreateObject(name, Group(scene, "Straps").Transform);
                 half.Transform.Position = new Vector3(side * CarriageShell.RailX, CarriageShell.RailY, 0f);
-                var parts = new List<(Mesh, Matrix4)>();
+                var places = new List<Matrix4>();
                 int piece = 0;
                 for (float z = 0.35f; z < HalfLength - 0.6f; z += 0.5f)
                 {
-                    parts.Add((strap, Matrix4.Translate(new Vector3(0f, 0f, front ? z : -z))));
-                    if (parts.Count == StrapsPerPiece || z + 0.5f >= HalfLength - 0.6f)
+                    places.Add(Matrix4.Translate(new Vector3(0f, 0f, front ? z : -z)));
+                    if (places.Count == StrapsPerPiece || z + 0.5f >= HalfLength - 0.6f)
                     {
                         var o = scene.CreateObject("Piece" + ++piece, half.Transform);
-                        o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts);
+                        o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(places.Select(p => (strap, p)).ToList());
                         var r = o.AddComponent<MeshRenderer>();
                         r.SharedMaterial = m.Rubber;
-                        r.MaxDrawDistance = StrapDrawDistance;
-                        parts.Clear();
+                        r.MaxDrawDistance = StrapDetailDistance;
+                        // Its plain stand-in, from where the detailed piece stops being drawn.
+                        var plain = scene.CreateObject("Piece" + piece + "Far", half.Transform);
+                        plain.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(places.Select(p => (far, p)).ToList());
+                        var pr = plain.AddComponent<MeshRenderer>();
+                        pr.SharedMaterial = m.Rubber;
+                        pr.MinDrawDistance = StrapDetailDistance;
+                        pr.MaxDrawDistance = StrapDrawDistance;
+                        places.Clear();
                     }
                 }
             }
@@ -129,18 +143,19 @@ internal static class StationProps
     /// <summary>
     /// A hanging strap: a flat band from the rail down to a triangular handle. The band's ends sit inside
     /// the rail and the handle, so it has no caps; the whole strap is 32 triangles, as it is drawn once
-    /// per strap in every nested view.
+    /// per strap in every nested view. Without rims (for far off) it is the band's and the handle's
+    /// faces alone, 16 triangles.
     /// </summary>
-    public static Mesh StrapMesh()
+    public static Mesh StrapMesh(bool rims = true)
     {
         // A world box is centred on its own origin.
         var band = StationMeshes.WorldBox(new Vector3(-0.012f, -0.04f, -0.003f), new Vector3(0.012f, 0.04f, 0.003f), 0f,
-            BoxFaces.All & ~(BoxFaces.PosY | BoxFaces.NegY));
+            rims ? BoxFaces.All & ~(BoxFaces.PosY | BoxFaces.NegY) : BoxFaces.PosZ | BoxFaces.NegZ);
         // The handle: a triangle hanging point up from the band, its grip bar along the bottom.
         float top = -0.071f;
         var outer = new[] { new Vector2(0f, top), new Vector2(0.064f, -StrapLength), new Vector2(-0.064f, -StrapLength) };
         var inner = new[] { new Vector2(0f, top - 0.032f), new Vector2(0.040f, -StrapLength + 0.018f), new Vector2(-0.040f, -StrapLength + 0.018f) };
-        var handle = StationMeshes.Frame(outer, inner, 0.016f);
+        var handle = StationMeshes.Frame(outer, inner, 0.016f, rims);
         return MeshBuilder.Merge(new List<(Mesh, Matrix4)> { (band, Matrix4.Translate(new Vector3(0f, -0.04f, 0f))), (handle, Matrix4.Identity) });
     }
 

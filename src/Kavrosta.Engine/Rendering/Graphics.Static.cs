@@ -70,8 +70,8 @@ public sealed partial class Graphics
             }
 
             // Draw runs of members that are shown and in view and whose materials show the same values. A
-            // hidden member always splits the run; a short stretch of culled ones is drawn through
-            // (off-screen triangles cost less than a draw).
+            // hidden member, or one out of its drawing distances, always splits the run; a short stretch of
+            // ones outside the frustum is drawn through (off-screen triangles cost less than a draw).
             bool inside = GeometryUtility.FrustumContainsAABB(planes, c.Bounds);
             int runStart = -1, runEnd = -1, chainEnd = -1;
             Material? look = null;
@@ -91,7 +91,15 @@ public sealed partial class Graphics
                     continue;
                 }
 
-                if (!m.Renderer.WithinDrawDistance(m.Bounds, eye) || (!inside && !GeometryUtility.TestPlanesAABB(planes, m.Bounds)))
+                // Out of its drawing distances it is left out like a hidden one: it may have a stand-in drawn instead.
+                if (!m.Renderer.WithinDrawDistance(m.Bounds, eye))
+                {
+                    drew |= FlushRun(c, look, ref runStart, runEnd, dist, part);
+                    chainEnd = -1;
+                    continue;
+                }
+
+                if (!inside && !GeometryUtility.TestPlanesAABB(planes, m.Bounds))
                 {
                     chainEnd = chainEnd == m.IndexStart ? end : -1;
                     continue;

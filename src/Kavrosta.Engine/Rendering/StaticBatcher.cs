@@ -184,8 +184,9 @@ internal static class StaticBatcher
     }
 
     /// <summary>
-    /// Members that look alike now together, then in order along the group's longest side, so the ones a
-    /// view culls tend to sit together and the rest still draw as one run.
+    /// Members that look alike now together, and those drawn from the same distances (a detail and its
+    /// stand-in for far off), then in order along the group's longest side, so the ones a view culls tend
+    /// to sit together and the rest still draw as one run.
     /// </summary>
     private static void SortByLooksThenAlongLongestAxis(List<(Renderer R, int Slot)> members)
     {
@@ -213,7 +214,8 @@ internal static class StaticBatcher
         var e = all.Extents;
         int axis = e.X >= e.Y && e.X >= e.Z ? 0 : e.Y >= e.Z ? 1 : 2;
         // Stable, so members at one spot keep their scene order.
-        var sorted = members.OrderBy(m => look[m]).ThenBy(m => m.R.Bounds.Center[axis]).ToList();
+        var sorted = members.OrderBy(m => look[m]).ThenBy(m => m.R.MinDrawDistance).ThenBy(m => m.R.MaxDrawDistance)
+            .ThenBy(m => m.R.Bounds.Center[axis]).ToList();
         members.Clear();
         members.AddRange(sorted);
     }

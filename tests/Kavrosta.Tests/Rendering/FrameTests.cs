@@ -298,6 +298,30 @@ public class FrameTests
         Assert.Equal(drawn * 12, f.Device.Views[0].Triangles);
     }
 
+    [Theory]
+    [InlineData(-30f, 6)]
+    [InlineData(-1.5f, 36)]
+    public void DetailsAndTheirFarStandIns_DrawOneOfEach_AndEachKindAsOneRun(float cameraZ, int triangles)
+    {
+        using var f = new RenderFixture();
+        f.Driver.Scene.StaticChunkSize = 200f;
+        f.Camera("Main", new Vector3(0, 0, cameraZ));
+        var shared = new Material(Shaders.Lit) { Name = "strap" };
+        // Along X: detail, stand-in, detail, … each box drawn up to 10 m, its stand-in (a quad) beyond.
+        var standIn = MeshBuilder.Quad();
+        for (int i = 0; i < 3; i++)
+        {
+            f.Box("Detail" + i, new Vector3(i * 0.5f, 0, 0), shared, isStatic: true).MaxDrawDistance = 10f;
+            var far = f.Box("StandIn" + i, new Vector3(i * 0.5f + 0.25f, 0, 0), shared, isStatic: true);
+            far.GetComponent<MeshFilter>()!.SharedMesh = standIn;
+            far.MinDrawDistance = 10f;
+        }
+
+        f.Driver.Step();
+        Assert.Equal(1, f.Graphics.StaticChunkCount);
+        Assert.Equal((1, triangles), (f.Device.Views[0].Draws, f.Device.Views[0].Triangles));
+    }
+
     [Fact]
     public void FollowScreenTexture_TakesTheScreenSize_WhenRendered()
     {
