@@ -36,6 +36,8 @@ public static class LevelCatalogueBinder
         hardness = design.Hardness,
         correctDoor = design.CorrectDoor,
         triggerBlinkOnLoad = design.TriggerBlinkOnLoad,
+        title = design.Title,
+        titleEn = design.TitleEn,
         propsToActivate = Resolve(design, design.Activate, scene, missing),
         propsToDeactivate = Resolve(design, design.Deactivate, scene, missing),
     };

@@ -7,7 +7,7 @@ public static partial class LevelCatalogueLoader
     private static readonly string[] Doors = { "Back", "Front" };
 
     private static readonly string[] DesignKeys =
-        { "levelNumber", "hardness", "correctDoor", "triggerBlinkOnLoad", "activate", "deactivate", "description" };
+        { "levelNumber", "hardness", "correctDoor", "triggerBlinkOnLoad", "activate", "deactivate", "description", "title", "titleEn" };
 
     /// <summary>One design, or null when it has errors (all of them are added to <paramref name="errors"/>).</summary>
     private static LevelDesign? Design(JsonElement e, string key, List<string> errors)
@@ -71,16 +71,28 @@ public static partial class LevelCatalogueLoader
             errors.Add($"{label}: \"{both}\" is both in \"activate\" and in \"deactivate\".");
         }
 
-        string description = "";
-        if (e.TryGetProperty("description", out var dsc))
+        string description = OptionalText(e, "description", label, errors);
+        string title = OptionalText(e, "title", label, errors);
+        string titleEn = OptionalText(e, "titleEn", label, errors);
+
+        return errors.Count == before ? new LevelDesign(label, number, hardness, door!, blink, activate, deactivate, description, title, titleEn) : null;
+    }
+
+    /// <summary>Text of an optional key, or "" when it is absent; anything but text is an error.</summary>
+    private static string OptionalText(JsonElement e, string name, string where, List<string> errors)
+    {
+        if (!e.TryGetProperty(name, out var v))
         {
-            if (dsc.ValueKind != JsonValueKind.String || !TryGetString(dsc, out description))
-            {
-                errors.Add($"{label}: \"description\" must be text.");
-            }
+            return "";
         }
 
-        return errors.Count == before ? new LevelDesign(label, number, hardness, door!, blink, activate, deactivate, description) : null;
+        if (v.ValueKind != JsonValueKind.String || !TryGetString(v, out string text))
+        {
+            errors.Add($"{where}: \"{name}\" must be text.");
+            return "";
+        }
+
+        return text;
     }
 
     private static string? Text(JsonElement e, string name, string where, List<string> errors)

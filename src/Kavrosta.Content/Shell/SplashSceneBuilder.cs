@@ -27,6 +27,9 @@ internal static class SplashSceneBuilder
         ShellUi.Label(scene, canvas, "SkipHint", "splash.skip", 28f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(1400f, 60f), new Vector2(0f, 50f), new Color(0.45f, 0.45f, 0.48f));
 
         var (panel, nav, list) = ShellUi.MenuPanel(scene, canvas, "TutorialPanel", new Vector2(1560f, 820f), Vector2.Zero, "tutorial.title");
+        // Opaque: the game's name sits right behind the rules and would read through them.
+        var c = ShellUi.PanelColour;
+        panel.GetComponent<Image>()!.Color = new Color(c.R, c.G, c.B, 1f);
         var body = ShellUi.Label(scene, panel.GetComponent<RectTransform>()!, "Rules", "tutorial.body", 42f, TextAnchor.UpperRight, new Vector2(0.5f, 1f), new Vector2(1420f, 500f), new Vector2(0f, -150f));
         body.LineSpacing = 1.45f;
         var listRect = list.GetComponent<RectTransform>()!;

@@ -23,12 +23,15 @@ public class MenuNavigator : Behaviour
 
     internal int Focus => focus;
 
+    private Vector2 lastPointer;
+
     internal MenuEntry? Focused => focus >= 0 && focus < entries.Count ? entries[focus] : null;
 
     protected internal override void OnEnable()
     {
         // The key that opened this panel is not also its first command.
         openedFrame = Runtime.Clock.FrameCount;
+        lastPointer = Input.MousePosition;
         focus = FirstUsable(0, 1);
         PlaceFrame();
     }
@@ -53,11 +56,18 @@ public class MenuNavigator : Behaviour
             return;
         }
 
-        for (int i = 0; i < entries.Count; i++)
+        // Only a pointer that moves takes the focus: one resting where the panel opens (the freed
+        // cursor lands mid-screen) would otherwise turn Enter on "resume" into "settings".
+        var pointer = input.MousePosition;
+        if (pointer != lastPointer || input.MouseDelta != Vector2.Zero)
         {
-            if (entries[i].Hovered)
+            lastPointer = pointer;
+            for (int i = 0; i < entries.Count; i++)
             {
-                focus = i;
+                if (entries[i].Hovered)
+                {
+                    focus = i;
+                }
             }
         }
 

@@ -23,6 +23,10 @@ public class LevelManager : Behaviour
         public SceneObject?[] propsToDeactivate = Array.Empty<SceneObject?>();
         public string correctDoor = "";
         public bool triggerBlinkOnLoad;
+
+        // What the player calls the anomaly, for the record of those found.
+        public string title = "";
+        public string titleEn = "";
     }
 
     public const string DefaultSite = "https://kavrosta.game";

@@ -38,6 +38,8 @@ public class CatalogueValidationTests
     [InlineData("activate", "\"Carriage\"", "\"activate\" must be an array of object paths")]
     [InlineData("activate", "[\"\"]", "entry 0 of \"activate\" must be a non-empty object path")]
     [InlineData("description", "7", "\"description\" must be text")]
+    [InlineData("title", "[\"a\"]", "\"title\" must be text")]
+    [InlineData("titleEn", "null", "\"titleEn\" must be text")]
     public void ABrokenEntry_IsRefused_WithAMessageNamingTheEntryAndTheFault(string key, string json, string expected)
     {
         var root = Bundled();
@@ -64,6 +66,24 @@ public class CatalogueValidationTests
         Assert.Contains(e.Errors, m => m.Contains("\"final\"") && m.Contains("already used by levels.json \"default\""));
         Assert.Contains(e.Errors, m => m.Contains("unknown key \"extra\""));
         Assert.StartsWith("The level catalogue has 5 problems:", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EveryAnomaly_HasADistinctPersianAndEnglishTitle_AndTheOthersHaveNone()
+    {
+        var catalogue = LevelCatalogueLoader.LoadFile(BundledPath);
+        var anomalies = catalogue.Levels.Where(d => d.CorrectDoor == "Back").ToList();
+        Assert.All(anomalies, d =>
+        {
+            Assert.False(string.IsNullOrWhiteSpace(d.Title), $"{d.Key} has no title");
+            Assert.False(string.IsNullOrWhiteSpace(d.TitleEn), $"{d.Key} has no titleEn");
+            Assert.Contains(d.Title, c => c is >= '\u0600' and <= '\u06FF');
+        });
+
+        // The record lists anomalies by title: two alike would read as one found twice.
+        Assert.Equal(anomalies.Count, anomalies.Select(d => d.Title).Distinct().Count());
+        Assert.Equal(anomalies.Count, anomalies.Select(d => d.TitleEn).Distinct().Count());
+        Assert.All(catalogue.All.Where(d => d.CorrectDoor != "Back"), d => Assert.Equal("", d.Title + d.TitleEn));
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public class CatalogueFuzzTests
 {
     private static readonly byte[] Bundled = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", LevelCatalogueLoader.FileName));
 
-    private static readonly string[] Keys = { "levelNumber", "hardness", "correctDoor", "triggerBlinkOnLoad", "activate", "deactivate", "description", "colour" };
+    private static readonly string[] Keys = { "levelNumber", "hardness", "correctDoor", "triggerBlinkOnLoad", "activate", "deactivate", "description", "title", "titleEn", "colour" };
 
     private static readonly Gen<JsonNode?> Value = Gen.OneOf<JsonNode?>(
         Gen.Int[-5, 120].Select(i => (JsonNode?)i),
@@ -99,7 +99,7 @@ public class CatalogueFuzzTests
         {
             var (designs, numbers) = t;
             var all = designs.Select((d, i) => new LevelDesign("", numbers[i + 2], Enum.Parse<LevelManager.Hardness>(d.Item1), (i == 0 || (i > 1 && d.Item2)) ? "Back" : "Front", d.Item3,
-                d.Item4.Distinct().ToArray(), d.Item5.Distinct().Except(d.Item4).ToArray(), $"design {i}")).ToList();
+                d.Item4.Distinct().ToArray(), d.Item5.Distinct().Except(d.Item4).ToArray(), $"design {i}", $"طرح {i}", $"title {i}")).ToList();
             var def = all[0] with { LevelNumber = numbers[0] };
             var fin = all[1] with { LevelNumber = numbers[1] };
             var levels = all.Skip(2).Append(all[0]).Append(all[1]).ToList();
@@ -111,7 +111,7 @@ public class CatalogueFuzzTests
     }
 
     private static string Describe(LevelDesign d) =>
-        $"{d.LevelNumber} {d.Hardness} {d.CorrectDoor} {d.TriggerBlinkOnLoad} [{string.Join(",", d.Activate)}] [{string.Join(",", d.Deactivate)}] {d.Description}";
+        $"{d.LevelNumber} {d.Hardness} {d.CorrectDoor} {d.TriggerBlinkOnLoad} [{string.Join(",", d.Activate)}] [{string.Join(",", d.Deactivate)}] {d.Description} {d.Title} {d.TitleEn}";
 
     private static string Write(LevelDesign def, LevelDesign fin, IReadOnlyList<LevelDesign> levels)
     {
@@ -124,6 +124,8 @@ public class CatalogueFuzzTests
             ["activate"] = new JsonArray(d.Activate.Select(p => (JsonNode?)p).ToArray()),
             ["deactivate"] = new JsonArray(d.Deactivate.Select(p => (JsonNode?)p).ToArray()),
             ["description"] = d.Description,
+            ["title"] = d.Title,
+            ["titleEn"] = d.TitleEn,
         };
 
         return new JsonObject

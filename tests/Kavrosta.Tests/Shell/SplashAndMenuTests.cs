@@ -98,6 +98,28 @@ public class SplashAndMenuTests
     }
 
     [Fact]
+    public void Menu_APointerRestingOnAButton_LeavesTheFocus_OneMovedOntoItTakesIt()
+    {
+        using var f = new ShellFixture();
+        var menu = MenuSceneBuilder.Build(f.Runtime.Scenes.CreateEmpty(ShellScenes.Menu));
+        f.Device.MoveMouse(new Vector2(5f, 0f));
+        f.Driver.Step();
+        Assert.False(f.Runtime.Input.CursorLocked);
+
+        // The panel opens under a pointer already resting on its second button.
+        menu.Main.SetActive(false);
+        f.Device.MousePosition = menu.Options.GetComponent<Image>()!.ScreenRect.Center;
+        f.Driver.Step();
+        menu.Main.SetActive(true);
+        f.Driver.StepSeconds(1f);
+        Assert.Same(menu.Start.GetComponent<MenuEntry>(), menu.Nav.Focused);
+
+        f.Device.MousePosition += new Vector2(3f, 0f);
+        f.Driver.Step();
+        Assert.Same(menu.Options.GetComponent<MenuEntry>(), menu.Nav.Focused);
+    }
+
+    [Fact]
     public void Menu_EveryTapStartsASequence_TheFirstToFinishLoads()
     {
         using var f = new ShellFixture();
