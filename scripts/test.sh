@@ -36,7 +36,7 @@ dotnet test tests/Kavrosta.Tests --no-build -nologo 2>&1 | tee out/test/headless
 count out/test/headless.log || { echo "error: no result line from the headless tests" >&2; status=1; }
 
 echo "== render tests (Xvfb) =="
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Kavrosta.RenderTests --no-build -nologo --filter "Category!=Sound" 2>&1 | tee out/test/render.log
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Kavrosta.RenderTests --no-build -nologo --filter "Category!=Sound&Category!=ContactSheet" 2>&1 | tee out/test/render.log
 [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
 count out/test/render.log || { echo "error: no result line from the render tests" >&2; status=1; }
 

@@ -56,6 +56,7 @@ public static class GameScenes
         DesignWalkView.Register(scenes);
         KitViews.Register(scenes);
         ShellViews.Register(scenes);
+        RecordViews.Register(scenes);
         scenes.Register(new SceneDefinition(100, TestScene, (scene, _) => TestSceneBuilder.Build(scene)));
         scenes.Register(new SceneDefinition(101, UiTestScene, (scene, _) => UiTestSceneBuilder.Build(scene)));
         RenderCheckScenes.Register(scenes);

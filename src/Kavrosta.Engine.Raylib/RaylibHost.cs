@@ -169,6 +169,9 @@ public sealed partial class RaylibHost
         return to;
     }
 
+    /// <summary>Writes the frame being drawn to <paramref name="path"/> as a PNG; call it from <see cref="AfterFrameDrawn"/>.</summary>
+    public bool SaveFrame(string path) => SaveScreenshot(path);
+
     private bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();

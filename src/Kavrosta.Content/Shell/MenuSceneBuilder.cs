@@ -17,7 +17,8 @@ internal static class MenuSceneBuilder
     public static readonly Vector3 CameraAwayEuler = new(-28f, -5f, 0f);
 
     public readonly record struct Built(MenuManager Menu, Animator CameraAnimator, AudioSource Loop, MenuNavigator Nav,
-        Button Start, Button Options, Button Exit, SceneObject Main, SceneObject Quit, SettingsPanels.Built Settings);
+        Button Start, Button Options, Button Exit, SceneObject Main, SceneObject Quit, SettingsPanels.Built Settings,
+        Button Found, RecordPanel.Built Record);
 
     public static Built Build(Scene scene)
     {
@@ -47,28 +48,41 @@ internal static class MenuSceneBuilder
         var canvas = ShellUi.Canvas(scene, "MenuCanvas");
         ShellUi.Label(scene, canvas, "Title", "splash.title", 120f, TextAnchor.MiddleRight, new Vector2(1f, 1f), new Vector2(900f, 170f), new Vector2(-120f, -90f), ShellUi.Accent);
 
+        // How much of the catalogue the player has found so far, under the title.
+        var anomalies = RecordPanel.Anomalies(scene.Runtime);
+        var foundLine = ShellUi.Text(scene, canvas, "FoundCount", 36f, TextAnchor.MiddleRight, new Vector2(1f, 1f), new Vector2(900f, 60f), new Vector2(-124f, -222f), ShellUi.Dim);
+        RecordPanel.Count(foundLine, anomalies);
+
         var hint = ShellUi.Label(scene, canvas, "TapHint", "menu.hint", 34f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(1400f, 60f), new Vector2(0f, 60f), ShellUi.Dim);
         hint.SceneObject.SetActive(false);
         var showHint = shell.AddComponent<MenuHint>();
         showHint.menu = menu;
         showHint.hint = hint.SceneObject;
 
-        var (main, nav, list) = ShellUi.MenuPanel(scene, canvas, "MainMenu", new Vector2(640f, 370f), new Vector2(560f, -140f), null, 40f);
+        var (main, nav, list) = ShellUi.MenuPanel(scene, canvas, "MainMenu", new Vector2(640f, 466f), new Vector2(560f, -140f), null, 40f);
         var listRect = list.GetComponent<RectTransform>()!;
         var start = ShellUi.Button(scene, listRect, nav, "Start", "menu.start", 0);
         var options = ShellUi.Button(scene, listRect, nav, "Options", "menu.options", 1);
-        var exit = ShellUi.Button(scene, listRect, nav, "Exit", "menu.exit", 2);
+        var found = ShellUi.Button(scene, listRect, nav, "Found", "record.open", 2);
+        var exit = ShellUi.Button(scene, listRect, nav, "Exit", "menu.exit", 3);
 
         var (quit, quitNav, yes, no) = ShellUi.QuitConfirm(scene, canvas);
 
         SettingsPanels.Built settings = default;
+        RecordPanel.Built record = default;
         void Show(SceneObject? panel)
         {
             SettingsPanels.ShowOne(panel, main, quit, settings);
+            record.Panel.SetActive(panel == record.Panel);
+            record.Question!.SetActive(false);
             menu.panelOpen = panel != null;
         }
 
         settings = SettingsPanels.Build(scene, canvas, shell, () => Show(null));
+        record = RecordPanel.Build(scene, canvas, anomalies, withClear: true, backId: "back");
+        record.Back.OnClick += () => Show(null);
+        record.Nav.back = () => Show(null);
+        found.OnClick += () => Show(record.Panel);
         // Closing the options page of the menu reopens the settings panel, still a panel over the menu.
         start.OnClick += menu.WrappedStartGame;
         options.OnClick += () => Show(settings.Settings);
@@ -80,6 +94,6 @@ internal static class MenuSceneBuilder
         };
         no.OnClick += () => Show(null);
         quitNav.back = () => Show(null);
-        return new Built(menu, cameraAnimator, loop, nav, start, options, exit, main, quit, settings);
+        return new Built(menu, cameraAnimator, loop, nav, start, options, exit, main, quit, settings, found, record);
     }
 }

@@ -146,13 +146,17 @@ internal static class ShellUi
     }
 
     /// <summary>The "leave the game?" panel, hidden, with its Yes and No.</summary>
-    public static (SceneObject Panel, MenuNavigator Nav, Button Yes, Button No) QuitConfirm(Scene scene, Component parent)
+    public static (SceneObject Panel, MenuNavigator Nav, Button Yes, Button No) QuitConfirm(Scene scene, Component parent) =>
+        Question(scene, parent, "QuitConfirm", "quit.question", "quit.yes", "quit.no");
+
+    /// <summary>A hidden panel asking <paramref name="questionId"/>, with a yes and a no line.</summary>
+    public static (SceneObject Panel, MenuNavigator Nav, Button Yes, Button No) Question(Scene scene, Component parent, string name, string questionId, string yesId, string noId)
     {
-        var (quit, nav, list) = MenuPanel(scene, parent, "QuitConfirm", new Vector2(760f, 420f), Vector2.Zero, "quit.question", 150f);
+        var (panel, nav, list) = MenuPanel(scene, parent, name, new Vector2(760f, 420f), Vector2.Zero, questionId, 150f);
         var listRect = list.GetComponent<RectTransform>()!;
-        var yes = Button(scene, listRect, nav, "Yes", "quit.yes", 0);
-        var no = Button(scene, listRect, nav, "No", "quit.no", 1);
-        quit.SetActive(false);
-        return (quit, nav, yes, no);
+        var yes = Button(scene, listRect, nav, "Yes", yesId, 0);
+        var no = Button(scene, listRect, nav, "No", noId, 1);
+        panel.SetActive(false);
+        return (panel, nav, yes, no);
     }
 }

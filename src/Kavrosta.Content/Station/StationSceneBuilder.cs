@@ -88,6 +88,7 @@ public static class StationSceneBuilder
 
         // After everything a design can switch exists.
         LevelCatalogueBinder.Apply(catalogue, level, scene);
+        StationRecord.Build(scene, level, shell, rig);
 
         return new StationScene
         {

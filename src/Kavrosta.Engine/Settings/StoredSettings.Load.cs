@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.Json;
-using System.Text.Unicode;
 
 namespace Kavrosta.Engine;
 
@@ -19,7 +17,7 @@ public sealed partial class StoredSettings
         string temp = Path + ".tmp";
         if (File.Exists(temp) && File.GetLastWriteTimeUtc(temp) < DateTime.UtcNow - LeftoverAge)
         {
-            TryDelete(temp);
+            SafeFile.TryDelete(temp);
         }
 
         if (Directory.Exists(Path))
@@ -35,30 +33,13 @@ public sealed partial class StoredSettings
 
         try
         {
-            Parse(ReadBytes());
+            Parse(SafeFile.ReadText(Path, MaxFileBytes, "a settings file"));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             values.Clear();
             KeepAside(e.Message);
         }
-    }
-
-    private byte[] ReadBytes()
-    {
-        long length = new FileInfo(Path).Length;
-        if (length > MaxFileBytes)
-        {
-            throw new InvalidDataException($"it is {length} bytes, too large for a settings file");
-        }
-
-        byte[] bytes = File.ReadAllBytes(Path);
-        if (!Utf8.IsValid(bytes))
-        {
-            throw new InvalidDataException("it is not valid UTF-8 text");
-        }
-
-        return bytes;
     }
 
     private void Parse(byte[] bytes)
@@ -103,24 +84,9 @@ public sealed partial class StoredSettings
 
     private void KeepAside(string reason)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string backup = $"{Path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(backup) || Directory.Exists(backup); n++)
-        {
-            backup = $"{Path}.corrupt-{stamp}-{n}";
-        }
-
         try
         {
-            if (Directory.Exists(Path))
-            {
-                Directory.Move(Path, backup);
-            }
-            else
-            {
-                File.Move(Path, backup);
-            }
-
+            string backup = SafeFile.KeepAside(Path);
             BackupPath = backup;
             log.Warning($"Settings file {Path} could not be read ({reason}); kept it as {backup} and using defaults");
         }

@@ -138,13 +138,11 @@ public sealed partial class StoredSettings
     /// <summary>Writes every value to disk. Failure is logged as a warning; the values stay in memory.</summary>
     public void Save()
     {
-        string temp = Path + ".tmp";
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            SafeFile.WriteAtomically(Path, stream =>
             {
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
                 writer.WriteStartObject();
                 foreach (var pair in values.OrderBy(p => p.Key, StringComparer.Ordinal))
                 {
@@ -153,15 +151,11 @@ public sealed partial class StoredSettings
 
                 writer.WriteEndObject();
                 writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, Path, overwrite: true);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Could not save settings to {Path}: {e.Message}");
-            TryDelete(temp);
         }
     }
 
@@ -176,18 +170,6 @@ public sealed partial class StoredSettings
         catch (EncoderFallbackException)
         {
             return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the next save overwrites it.
         }
     }
 }

@@ -67,6 +67,15 @@ public static class ShellText
         ["value.horizontal"] = ("افقی", "horizontal"),
         ["value.persian"] = ("فارسی", "فارسی"),
         ["value.english"] = ("English", "English"),
+        ["record.open"] = ("یافته‌ها", "Found anomalies"),
+        ["record.title"] = ("ناهنجاری‌های پیدا شده", "Anomalies found"),
+        ["record.count"] = ("ناهنجاری‌های پیدا شده: {0} از {1}", "Anomalies found: {0} of {1}"),
+        ["record.unknown"] = ("؟؟؟", "???"),
+        ["record.clear"] = ("پاک کردن یافته‌ها", "Clear the record"),
+        ["record.clearQuestion"] = ("همه‌ی یافته‌ها پاک شوند؟", "Forget every anomaly found?"),
+        ["record.clearYes"] = ("بله، پاک شوند", "Yes, clear them"),
+        ["record.clearNo"] = ("نه، بمانند", "No, keep them"),
+        ["record.toMenu"] = ("بازگشت به منو", "Back to the menu"),
         ["hud.prompt"] = ("برای استفاده، نگاهتان را روی آن نگه دارید", "Keep your gaze on it to use it"),
     };
 

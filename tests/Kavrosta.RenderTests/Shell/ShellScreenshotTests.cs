@@ -94,6 +94,7 @@ public class ShellScreenshotTests
         Assert.True(Count(png, 0, 100, 560, 420, p => p.R > 200 && p.G > 180) > 3000, "no lit windows or open door");
         Assert.True(Count(png, 600, 220, 920, 320, Accent) > 300, "no focus frame on the menu");
         Assert.True(Count(png, 620, 30, 940, 120, Accent) > 800, "no title");
+        Assert.True(Count(png, 640, 118, 900, 148, p => p.R > 110 && p.G > 110 && p.B > 110) > 150, "no count of the anomalies found under the title");
     }
 
     [Fact]
@@ -114,5 +115,21 @@ public class ShellScreenshotTests
         var png = Shot(scene, 30, name);
         Assert.True(Count(png, fx0, fy0, fx1, fy1, Accent) > 200, "no focus frame on the first line");
         Assert.True(Count(png, fx0, fy0, fx1, fy1, Lit) > 100, "the first line has no text");
+    }
+
+    [Theory]
+    [InlineData(RecordViews.Menu, "record-menu.png")]
+    [InlineData(RecordViews.Ending, "record-ending.png")]
+    public void Record_ListsTheFoundByTitleFlushOnTheRight_TheUnknownDimmer_WithItsFirstButtonFocused(string scene, string name)
+    {
+        var png = Shot(scene, 30, name);
+        Assert.True(Count(png, 330, 40, 630, 80, Accent) > 400, "no title");
+        // Every other anomaly is found: the right-hand column holds lit titles on every second line,
+        // each ending flush on the right, and dim marks between them.
+        var edges = RightEdges(png, 500, 930, 114, 438, 27);
+        int right = edges.Count == 0 ? 0 : edges.Max();
+        Assert.True(edges.Count(e => right - e <= 6) >= 5, $"line ends {string.Join(", ", edges)}: the found titles are not flush on the right");
+        Assert.True(Count(png, 860, 146, 900, 164, p => p.R is > 80 and < 150) > 20, "no dim mark for an anomaly not found");
+        Assert.True(Count(png, 200, 440, 820, 500, Accent) > 300, "no focus on the panel's first button");
     }
 }

@@ -78,6 +78,8 @@ public class CatalogueValidationTests
             Assert.False(string.IsNullOrWhiteSpace(d.Title), $"{d.Key} has no title");
             Assert.False(string.IsNullOrWhiteSpace(d.TitleEn), $"{d.Key} has no titleEn");
             Assert.Contains(d.Title, c => c is >= '\u0600' and <= '\u06FF');
+            // One line of a column of the record's list, which holds four columns once the catalogue is large.
+            Assert.True(d.Title.Length <= 40 && d.TitleEn.Length <= 40, $"{d.Key}: a title longer than 40 characters");
         });
 
         // The record lists anomalies by title: two alike would read as one found twice.

@@ -8,16 +8,25 @@ namespace Kavrosta.Tests.Shell;
 [Collection(StationLoop.SharedFlagsCollection.Name)]
 public class ShellFrameAllocationTests
 {
-    [Fact]
-    public void MenuAndItsOpenOptionsPage_AllocateNothingPerFrame_WhileTheMouseMovesAndHovers()
+    [Theory]
+    [InlineData("options")]
+    [InlineData("record")]
+    public void MenuAndItsOpenOptionsPageOrRecord_AllocateNothingPerFrame_WhileTheMouseMovesAndHovers(string panel)
     {
         using var f = new ShellFixture();
         var menu = MenuSceneBuilder.Build(f.Runtime.Scenes.CreateEmpty(ShellScenes.Menu));
         f.Driver.Step(2);
-        menu.Options.Click();
-        f.Driver.Step();
-        menu.Settings.Settings.SetActive(false);
-        menu.Settings.Options.SetActive(true);
+        if (panel == "record")
+        {
+            menu.Found.Click();
+        }
+        else
+        {
+            menu.Options.Click();
+            f.Driver.Step();
+            menu.Settings.Settings.SetActive(false);
+            menu.Settings.Options.SetActive(true);
+        }
         f.Driver.BeforeFrame = frame =>
         {
             int phase = frame % 60;
