@@ -47,14 +47,10 @@ public static class StationDrawsReport
         options.Set<IGraphicsDevice>(recorder);
         var ui = new UiRecorder(new RaylibUiRenderer());
         options.Set<IUiRenderer>(ui);
-        using var runtime = new Runtime(options);
-        runtime.Application.VSyncCount = 0;
-        runtime.Application.TargetFrameRate = -1;
-        GameScenes.RegisterAll(runtime.Scenes);
-        string? resolved = GameScenes.Resolve(runtime.Scenes, sceneName);
+        using var runtime = BenchRuntime.Create(options);
+        string? resolved = BenchRuntime.Resolve(runtime, "station-draws", sceneName);
         if (resolved == null)
         {
-            Console.WriteLine($"station-draws: no scene called '{sceneName}'");
             return;
         }
 

@@ -107,14 +107,10 @@ public static class StationFramesReport
         var device = new RaylibGraphicsDevice();
         Backend.ConfigureDesktop(options);
         options.Set<IGraphicsDevice>(device);
-        using var runtime = new Runtime(options);
-        runtime.Application.VSyncCount = 0;
-        runtime.Application.TargetFrameRate = -1;
-        GameScenes.RegisterAll(runtime.Scenes);
-        string? resolved = GameScenes.Resolve(runtime.Scenes, sceneName);
+        using var runtime = BenchRuntime.Create(options);
+        string? resolved = BenchRuntime.Resolve(runtime, "station-frames", sceneName);
         if (resolved == null)
         {
-            Console.WriteLine($"station-frames: no scene called '{sceneName}'");
             return;
         }
 
