@@ -63,7 +63,7 @@ public sealed partial class Graphics
                 continue;
             }
 
-            if (!GeometryUtility.TestPlanesAABB(planes, c.Bounds))
+            if (!GeometryUtility.TestPlanesAABB(planes, c.Bounds) || Occluded(c.Bounds))
             {
                 stats.ChunksCulled++;
                 continue;
@@ -99,7 +99,8 @@ public sealed partial class Graphics
                     continue;
                 }
 
-                if (!inside && !GeometryUtility.TestPlanesAABB(planes, m.Bounds))
+                // Outside the frustum or behind a closed door: not drawn, but a short stretch may be drawn through.
+                if ((!inside && !GeometryUtility.TestPlanesAABB(planes, m.Bounds)) || Occluded(m.Bounds))
                 {
                     chainEnd = chainEnd == m.IndexStart ? end : -1;
                     continue;
