@@ -52,6 +52,8 @@ internal static class MenuSceneBuilder
         var anomalies = RecordPanel.Anomalies(scene.Runtime);
         var foundLine = ShellUi.Text(scene, canvas, "FoundCount", 36f, TextAnchor.MiddleRight, new Vector2(1f, 1f), new Vector2(900f, 60f), new Vector2(-124f, -222f), ShellUi.Dim);
         RecordPanel.Count(foundLine, anomalies);
+        // A catalogue that cannot be read has nothing to count; the loader says why when the game starts.
+        foundLine.SceneObject.SetActive(anomalies.Length > 0);
 
         var hint = ShellUi.Label(scene, canvas, "TapHint", "menu.hint", 34f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(1400f, 60f), new Vector2(0f, 60f), ShellUi.Dim);
         hint.SceneObject.SetActive(false);

@@ -65,4 +65,28 @@ public class RecordOnTheMenuTests
         Assert.False(panel.ActiveSelf);
         Assert.True(menu.Main.ActiveSelf);
     }
+
+    [Fact]
+    public void ACatalogueThatCannotBeRead_LeavesTheMenuWithoutACount_AndAnEmptyList()
+    {
+        string content = Path.Combine(Path.GetTempPath(), "kavrosta-record-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, LevelCatalogueLoader.FileName), "{ \"levels\": ");
+        try
+        {
+            using var d = new HeadlessDriver(configure: o => o.ContentRoot = content);
+            var menu = MenuSceneBuilder.Build(d.Runtime.Scenes.CreateEmpty(ShellScenes.Menu));
+            d.Step(2);
+            Assert.False(d.Scene.Find("MenuCanvas/FoundCount")!.ActiveSelf);
+            menu.Found.Click();
+            d.Step(2);
+            Assert.True(menu.Record.Panel.ActiveSelf);
+            Assert.Null(menu.Record.Panel.Transform.Find("Cell1"));
+            Assert.DoesNotContain(d.Logs.Entries, e => e.Level == LogLevel.Error);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
 }

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Kavrosta.Content;
+using Kavrosta.Engine;
+
+namespace Kavrosta.Tests.Bot;
+
+/// <summary>
+/// The harness round the bot: a seeded headless game with scripted input, the bot at its controls, and
+/// a referee who, only after each choice, reads the design that was shown and the points for the run
+/// log, and tells the bot whether it was right (what the plates tell a player).
+/// </summary>
+internal sealed class BotRun : IDisposable
+{
+    private readonly List<string> log = new();
+
+    public BotRun(int seed, OrdinaryCarriage? surveyed = null, OrdinaryCarriage? approached = null)
+    {
+        Device = new ScriptedInputDevice();
+        Driver = new HeadlessDriver(seed: seed, configure: o => o.Set<IInputDevice>(Device));
+        Driver.Runtime.Screen.Resize(1280, 720);
+        GameScenes.RegisterAll(Driver.Runtime.Scenes);
+        PauseManager.ResetStatics();
+        Body = new BotBody(Driver, Device);
+        Bot = new BotPlayer(Body, surveyed, approached);
+    }
+
+    public HeadlessDriver Driver { get; }
+
+    public ScriptedInputDevice Device { get; }
+
+    public BotBody Body { get; }
+
+    public BotPlayer Bot { get; }
+
+    public IReadOnlyList<string> Log => log;
+
+    public int Passes { get; private set; }
+
+    public int Deaths { get; private set; }
+
+    public bool Won { get; private set; }
+
+    /// <summary>The final design was reached (whether or not its ending played out).</summary>
+    public bool Ended { get; private set; }
+
+    private LevelManager Level => Driver.Runtime.FindFirstObjectOfType<LevelManager>()!;
+
+    /// <summary>Plays passes until the ending's view on the dummy's head, or the budget runs out.</summary>
+    public bool PlayToTheEnd(int maxPasses, int maxFrames)
+    {
+        if (Driver.Scene.Name != StationLayout.SceneName)
+        {
+            Bot.Launch();
+        }
+
+        while (Passes < maxPasses && Driver.FramesRun < maxFrames && !Ended)
+        {
+            PlayOne();
+        }
+
+        return Won;
+    }
+
+    public PassReport PlayOne()
+    {
+        var level = Level;
+        int before = level.PlayerPoints;
+        var shown = level.activeLevel;
+        Bot.Outcome = _ => Level.PlayerPoints > before;
+        var report = Bot.PlayPass();
+        Passes++;
+        // Read only now, after the choice: which design it was, for the log.
+        string design = shown?.levelNumber.ToString() ?? "?";
+        if (report.Ended)
+        {
+            Deaths++;
+            log.Add($"pass {Passes}: design {design}: the run ended before a choice ({Describe(report.Differences)}); the station starts again");
+            Bot.TakeControl();
+            return report;
+        }
+
+        bool right = report.Right ?? Level.PlayerPoints > before;
+        log.Add($"pass {Passes}: design {design}, door {report.Door}{(report.Threat ? " (watching what moves)" : "")}, {(right ? "right" : "wrong")}, points {Level.PlayerPoints}" +
+                (report.Differences.Count > 0 ? $"; saw {Describe(report.Differences)}" : ""));
+        if (Driver.Logs.Contains("YOU WIN"))
+        {
+            Won = SeeTheEnding();
+            log.Add(Won ? "the ending: the view rests on the dummy's head" : "the ending never reached the dummy");
+            Ended = true;
+        }
+
+        return report;
+    }
+
+    private bool SeeTheEnding()
+    {
+        var win = Driver.Runtime.FindObjectsOfType<YouWin>(includeInactive: true).Single();
+        var eye = Body.Eye!.Transform;
+        return Driver.StepUntil(() => win.dummy!.ActiveSelf && MathX.Angle(eye.Forward, win.dummyHead!.Position - eye.Position) < 1f, 60 * 20);
+    }
+
+    // Names are for the log only, read after the choice.
+    private static string Describe(List<Difference> found) =>
+        string.Join("; ", found.Take(3).Select(d => d.What is Component c ? $"{d.Description} ({Path(c.SceneObject)})" : d.Description));
+
+    private static string Path(SceneObject o) => o.Transform.Parent == null ? o.Name : Path(o.Transform.Parent.SceneObject) + "/" + o.Name;
+
+    public void Dispose()
+    {
+        Driver.Dispose();
+        Data.ResetAll();
+        PauseManager.ResetStatics();
+    }
+}
