@@ -47,7 +47,9 @@ public static class DesignWalkView
         var walk = root.AddComponent<DesignWalk>();
         walk.levelManager = station.Level;
         walk.label = label;
-        walk.descriptions = station.Catalogue.Levels.Select(d => d.Description).Append(station.Catalogue.Final.Description).ToArray();
+        // The player's name of the anomaly first, so its title is reviewed with the design.
+        walk.descriptions = station.Catalogue.Levels.Select(d => d.TitleEn.Length > 0 ? $"\"{d.TitleEn}\": {d.Description}" : d.Description)
+            .Append(station.Catalogue.Final.Description).ToArray();
         return walk;
     }
 }
