@@ -54,6 +54,7 @@ public static class GameScenes
         ScareViews.Register(scenes);
         ThreatViews.Register(scenes);
         DesignWalkView.Register(scenes);
+        PassengerViews.Register(scenes);
         KitViews.Register(scenes);
         ShellViews.Register(scenes);
         RecordViews.Register(scenes);

@@ -19,18 +19,7 @@ public static class FigureCache
 
     public static FigureModel Dummy() => Copy(dummy.Value);
 
+    // Copied, not shared: each scene's mesh is its own to change or dispose.
     private static FigureModel Copy(FigureModel model) =>
-        new(model.Name, model.Parts.Select(p => p with { Mesh = Copy(p.Mesh) }).ToList(), model.Controller, model.Height);
-
-    private static Mesh Copy(Mesh mesh)
-    {
-        // Copied, not shared: each scene's mesh is its own to change or dispose.
-        return new Mesh(mesh.Name)
-        {
-            Vertices = (System.Numerics.Vector3[])mesh.Vertices.Clone(),
-            Normals = (System.Numerics.Vector3[])mesh.Normals.Clone(),
-            UV = (System.Numerics.Vector2[])mesh.UV.Clone(),
-            Triangles = (int[])mesh.Triangles.Clone(),
-        };
-    }
+        new(model.Name, model.Parts.Select(p => p with { Mesh = p.Mesh.Copy() }).ToList(), model.Controller, model.Height);
 }

@@ -116,11 +116,8 @@ internal static class RecordPanel
         r.AnchoredPosition = new Vector2(x, r.AnchoredPosition.Y);
     }
 
-    /// <summary>
-    /// One label per anomaly in columns of at most twenty, filled from the right as Persian reads (the
-    /// panel's mirror turns it round for English), the text smaller as the catalogue grows.
-    /// </summary>
-    private static Text?[] Grid(Scene scene, RectTransform panel, int count)
+    /// <summary>Columns, rows and the row height (reference pixels) of the list of <paramref name="count"/> anomalies.</summary>
+    internal static (int Columns, int Rows, float RowHeight) GridLayout(int count)
     {
         const int MaxRows = 20;
         float height = Height - GridTop - GridBottom;
@@ -132,7 +129,16 @@ internal static class RecordPanel
         }
 
         int rows = Math.Max(1, (count + columns - 1) / columns);
-        float rowHeight = MathF.Min(56f, height / rows);
+        return (columns, rows, MathF.Min(56f, height / rows));
+    }
+
+    /// <summary>
+    /// One label per anomaly in columns of at most twenty, filled from the right as Persian reads (the
+    /// panel's mirror turns it round for English), the text smaller as the catalogue grows.
+    /// </summary>
+    private static Text?[] Grid(Scene scene, RectTransform panel, int count)
+    {
+        var (columns, rows, rowHeight) = GridLayout(count);
         float columnWidth = (Width - 2f * Margin) / columns;
         float size = MathF.Min(32f, rowHeight * 0.66f);
         var cells = new Text?[count];

@@ -60,6 +60,32 @@ internal static class StationCaptions
         return captions;
     }
 
+    /// <summary>The stingers of the scares, the boogeyman's and the ending's, built after the line itself.</summary>
+    public static void CaptionScares(Scene scene, Captions captions)
+    {
+        var runtime = scene.Runtime;
+        foreach (var boogeyman in runtime.FindObjectsOfType<Boogeyman>(includeInactive: true))
+        {
+            Caption(boogeyman.boogeymanSound, captions, "scare");
+        }
+
+        foreach (var boogy in runtime.FindObjectsOfType<BoogyManager>(includeInactive: true))
+        {
+            Caption(boogy.jumpScare, captions, "scare");
+            Caption(boogy.scare, captions, "scare");
+        }
+
+        foreach (var coto in runtime.FindObjectsOfType<CotoManager>(includeInactive: true))
+        {
+            Caption(coto.jumpScare, captions, "scare");
+        }
+
+        foreach (var ending in runtime.FindObjectsOfType<YouWin>(includeInactive: true))
+        {
+            Caption(ending.scareAudio, captions, "scare");
+        }
+    }
+
     internal static void Caption(AudioSource? source, Captions captions, string id, float audibleFor = 0f)
     {
         if (source == null)

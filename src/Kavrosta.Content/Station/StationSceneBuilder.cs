@@ -69,6 +69,7 @@ public static class StationSceneBuilder
         rig.Capsule.CollisionMask = rig.Capsule.CollisionMask.Without(GameLayers.Interactable);
 
         StationThreats.Build(scene, rig);
+        StationPassenger.Build(scene, rig);
 
         var portalCameras = new[] { portalA.GetComponentInChildren<Camera>(includeInactive: true)!, portalB.GetComponentInChildren<Camera>(includeInactive: true)! };
         StationDoors.Wire(doorA, doorB, rig.Camera, portalCameras, portalA, portalB, level);
@@ -83,6 +84,7 @@ public static class StationSceneBuilder
         StationScares.Build(scene, prepared.Scares, rig);
         StationEnding.Build(scene, prepared.Scares, rig, doorA, doorB, m);
         StationIntro.Build(scene, rig);
+        StationCaptions.CaptionScares(scene, captions);
         StationScares.WireLighting(scene, lighting);
         PlayerWalkThrough.Retarget(rig);
 

@@ -139,6 +139,24 @@ public sealed class Mesh : DeviceResource
     }
 
     /// <summary>Call after editing the arrays in place.</summary>
+    /// <summary>A new mesh with copies of this one's arrays and sub-meshes: the caller owns it, and changing or disposing either leaves the other alone.</summary>
+    public Mesh Copy(string? name = null)
+    {
+        var copy = new Mesh(name ?? Name)
+        {
+            vertices = (Vector3[])vertices.Clone(),
+            normals = (Vector3[])normals.Clone(),
+            uv = (Vector2[])uv.Clone(),
+            uv2 = (Vector2[])uv2.Clone(),
+            colors = (Color[])colors.Clone(),
+            triangles = (int[])triangles.Clone(),
+            Bounds = Bounds,
+        };
+        copy.subMeshes.Clear();
+        copy.subMeshes.AddRange(subMeshes);
+        return copy;
+    }
+
     public void MarkModified() => Version++;
 
     public void RecalculateBounds()

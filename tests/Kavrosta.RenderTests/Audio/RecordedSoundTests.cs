@@ -7,7 +7,7 @@ namespace Kavrosta.RenderTests.Audio;
 /// <summary>
 /// Records what the game really plays (the "sound-check" programme on a PulseAudio null sink, which
 /// scripts/test.sh starts and names in PULSE_SERVER) and measures it: the ride never repeats within
-/// half a minute, never clips and sits near −23 LUFS; the back door's motor is muffled while the door
+/// half a minute, never clips and sits near −23 LUFS; the tunnel wind rises when the door opens; the back door's motor is muffled while the door
 /// is shut and clear and on its side once open; a chime nearer through the back portal is heard from
 /// the portal's side; a stinger stands well above the ride.
 /// </summary>
@@ -35,7 +35,7 @@ public class RecordedSoundTests
 
         // The ride alone.
         float rideFrom = At(1f), rideTo = At(SoundCheck.RideUntil);
-        var (repeat, lag) = rec.StrongestRepeat(rideFrom, rideTo, 0.3f, 28f);
+        var (repeat, lag) = rec.StrongestRepeat(rideFrom, rideTo, 0.3f, 30f);
         double lufs = rec.IntegratedLufs(rideFrom, rideTo);
         double ridePeak = rec.PeakDb(rideFrom, rideTo);
         var shortTerm = rec.ShortTermLufs(rideFrom, rideTo);
@@ -44,6 +44,14 @@ public class RecordedSoundTests
         Assert.True(repeat < 0.5, $"the ride repeats: autocorrelation {repeat:0.00} at {lag:0.00} s");
         Assert.True(ridePeak < -1.0, $"the ride peaks at {ridePeak:0.0} dBFS");
         Assert.InRange(lufs, -26.0, -20.0);
+
+        // The tunnel wind in the back gangway, the ride silenced: through the shut door, then with it open
+        // (after the door's own slide has died away).
+        float windOpen = At(SoundCheck.WindOpenAt);
+        double windShutDb = Both(rec, windOpen - 1.6f, windOpen - 0.1f);
+        double windOpenDb = Both(rec, windOpen + 1.6f, At(SoundCheck.WindShutAgainAt) - 0.1f);
+        Report($"tunnel wind: {windShutDb:0.0} dB through the shut door, {windOpenDb:0.0} dB open ({windOpenDb - windShutDb:+0.0;-0.0} dB)");
+        Assert.True(windOpenDb > windShutDb + 6, $"the wind rises only {windOpenDb - windShutDb:0.0} dB when the door opens");
 
         // The back door's motor, shut and then open; the door is on the right. Measured as what it adds over
         // the second just before it, so the ride under it does not count.
@@ -67,6 +75,9 @@ public class RecordedSoundTests
         Report($"stinger: {stingLufs:0.0} LUFS over 1.2 s, {stingLufs - lufs:0.0} dB over the ride; peak of the whole recording {peak:0.0} dBFS");
         Assert.True(peak < 0, "something clipped");
     }
+
+    /// <summary>Power of both channels together, in dB.</summary>
+    private static double Both(Recording rec, float from, float to) => Recording.Db(rec.Power(true, from, to) + rec.Power(false, from, to));
 
     private void Report(string line)
     {

@@ -126,10 +126,14 @@ public class ShellScreenshotTests
         Assert.True(Count(png, 330, 40, 630, 80, Accent) > 400, "no title");
         // Every other anomaly is found: the right-hand column holds lit titles on every second line,
         // each ending flush on the right, and dim marks between them.
-        var edges = RightEdges(png, 500, 930, 114, 438, 27);
+        // The rows close up as the catalogue grows; the screenshot is half the reference size.
+        var catalogue = LevelCatalogueLoader.LoadFile(Path.Combine(AppContext.BaseDirectory, "content", LevelCatalogueLoader.FileName));
+        float pitch = RecordPanel.GridLayout(catalogue.Levels.Count(l => l.CorrectDoor == "Back")).RowHeight * 0.5f;
+        var edges = RightEdges(png, 500, 930, 114, 438, (int)MathF.Round(pitch));
         int right = edges.Count == 0 ? 0 : edges.Max();
         Assert.True(edges.Count(e => right - e <= 6) >= 5, $"line ends {string.Join(", ", edges)}: the found titles are not flush on the right");
-        Assert.True(Count(png, 860, 146, 900, 164, p => p.R is > 80 and < 150) > 20, "no dim mark for an anomaly not found");
+        // The marks' text shrinks with the rows, so their thin strokes are fainter: dim means above the panel's 13, below a lit title's.
+        Assert.True(Count(png, 860, (int)(114 + pitch + 5), 900, (int)(114 + 2 * pitch - 4), p => p.R is > 40 and < 150) > 20, "no dim mark for an anomaly not found");
         Assert.True(Count(png, 200, 440, 820, 500, Accent) > 300, "no focus on the panel's first button");
     }
 }

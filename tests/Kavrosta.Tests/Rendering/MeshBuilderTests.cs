@@ -5,7 +5,7 @@ namespace Kavrosta.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "boxfaces", "plane", "quad", "cylinder", "sphere", "capsule", "extrude", "extrudeccw", "extrudepath", "merge" };
+    public static TheoryData<string> Shapes => new() { "box", "boxfaces", "plane", "quad", "cylinder", "sphere", "capsule", "extrude", "extrudeccw", "extrudepath", "merge", "spherecap" };
 
     private static Mesh Make(string name) => name switch
     {
@@ -19,6 +19,7 @@ public class MeshBuilderTests
         "extrude" => MeshBuilder.Extrude(new[] { new Vector2(-1, -1), new Vector2(-1, 1), new Vector2(1, 1), new Vector2(1, -1) }, 3),
         "extrudeccw" => MeshBuilder.Extrude(new[] { new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, 1), new Vector2(-1, -1) }, 3),
         "extrudepath" => MeshBuilder.Extrude(new[] { new Vector2(-0.1f, -0.1f), new Vector2(-0.1f, 0.1f), new Vector2(0.1f, 0.1f), new Vector2(0.1f, -0.1f) }, new[] { Vector3.Zero, new Vector3(0, 0, 2), new Vector3(2, 0, 3) }),
+        "spherecap" => MeshBuilder.SphereCap(1, azimuth => 75f - 15f * MathF.Cos(azimuth * MathF.PI / 180f)),
         _ => MeshBuilder.Merge(new[] { (MeshBuilder.Box(Vector3.One), Matrix4.Translate(new Vector3(3, 0, 0))), (MeshBuilder.Sphere(0.5f), Matrix4.Scale(new Vector3(-1, 1, 1))) }),
     };
 
@@ -56,6 +57,34 @@ public class MeshBuilderTests
             var outward = m.Vertices[i] - centre;
             Assert.True(Vector3.Dot(outward, m.Normals[i]) >= -1e-4f, $"{shape}: vertex {i} normal points inwards");
         }
+    }
+
+    [Theory]
+    [InlineData(0f, 60f)]
+    [InlineData(90f, 75f)]
+    [InlineData(180f, 90f)]
+    public void ASphereCap_ReachesDownAsFarAsAskedAtEachAzimuth(float azimuth, float reach)
+    {
+        var m = Make("spherecap");
+        var a = azimuth * MathF.PI / 180f;
+        var along = new Vector2(MathF.Sin(a), MathF.Cos(a));
+        // The lowest vertex on that side of the cap sits at the asked angle from the top.
+        float lowest = m.Vertices.Where(v => Vector2.Dot(Vector2.Normalize(new Vector2(v.X, v.Z) + new Vector2(1e-9f)), along) > 0.999f)
+            .Select(v => MathF.Acos(Math.Clamp(v.Y, -1f, 1f)) * 180f / MathF.PI).Max();
+        Assert.Equal(reach, lowest, 0.5f);
+    }
+
+    [Fact]
+    public void ACopiedMesh_KeepsItsSubMeshes_AndChangesApartFromTheOriginal()
+    {
+        var original = MeshBuilder.Merge(new[] { (MeshBuilder.Box(Vector3.One), Matrix4.Identity), (MeshBuilder.Sphere(0.5f), Matrix4.Translate(new Vector3(3, 0, 0))) }, partsAsSubMeshes: true);
+        var copy = original.Copy("copy");
+        Assert.Equal("copy", copy.Name);
+        Assert.Equal(original.SubMeshCount, copy.SubMeshCount);
+        Assert.Equal(original.GetTriangles(1), copy.GetTriangles(1));
+        Assert.Equal(original.Bounds, copy.Bounds);
+        copy.Vertices[0] = new Vector3(9, 9, 9);
+        Assert.NotEqual(copy.Vertices[0], original.Vertices[0]);
     }
 
     [Fact]

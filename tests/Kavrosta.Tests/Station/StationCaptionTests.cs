@@ -39,6 +39,34 @@ public class StationCaptionTests
         Assert.False(box.ActiveInHierarchy, "the caption's box stays after its text went");
     }
 
+    [Theory]
+    [InlineData("boogeyman")]
+    [InlineData("boogeyman scare")]
+    [InlineData("boogeyman scare's roar")]
+    [InlineData("cotos")]
+    public void EveryScaresStinger_IsCaptioned(string scare)
+    {
+        using var f = new StationFixture();
+        f.Driver.Step(2);
+        var runtime = f.Driver.Runtime;
+        var captions = runtime.FindObjectsOfType<Captions>().Single();
+        var source = scare switch
+        {
+            "boogeyman" => runtime.FindObjectsOfType<Boogeyman>(includeInactive: true).Single().boogeymanSound,
+            "boogeyman scare" => runtime.FindObjectsOfType<BoogyManager>(includeInactive: true).Single().jumpScare,
+            "boogeyman scare's roar" => runtime.FindObjectsOfType<BoogyManager>(includeInactive: true).Single().scare,
+            _ => runtime.FindObjectsOfType<CotoManager>(includeInactive: true).Single().jumpScare,
+        };
+        for (var t = source!.Transform; t != null; t = t.Parent)
+        {
+            t.SceneObject.SetActive(true);
+        }
+
+        source.Play();
+        f.Driver.Step(2);
+        Assert.Equal("scare", captions.Showing);
+    }
+
     [Fact]
     public void WithCaptionsOff_NothingIsShown()
     {
