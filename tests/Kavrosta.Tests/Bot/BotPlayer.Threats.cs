@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavrosta.Content;
 using Kavrosta.Engine;
 
 namespace Kavrosta.Tests.Bot;
@@ -30,6 +31,22 @@ internal sealed partial class BotPlayer
         return nearest;
     }
 
+    /// <summary>The nearest thing in the carriage among those found different: it is kept in view.</summary>
+    private Perception.Thing? Suspect(Perception p, List<Difference> found)
+    {
+        Perception.Thing? nearest = null;
+        foreach (var d in found)
+        {
+            if (d.Kind == "sight" && d.What != null && p.Sights.TryGetValue(d.What, out var t) && MathF.Abs(t.Position.Z) < StationLayout.HalfLength + 0.5f &&
+                (nearest == null || Distance(t) < Distance(nearest)))
+            {
+                nearest = t;
+            }
+        }
+
+        return nearest;
+    }
+
     private float Distance(Perception.Thing t) => Vector2.Distance(new Vector2(t.Position.X, t.Position.Z), new Vector2(body.Position.X, body.Position.Z));
 
     /// <summary>
@@ -46,20 +63,29 @@ internal sealed partial class BotPlayer
             float lastDistance = Distance(threat);
             float closedIn = 0f;
             int frames = 0;
-            while (body.Position.Z > BackDoorStand + 0.2f && frames++ < 60 * 20)
+            while (frames++ < 60 * 20)
             {
                 var target = Follow(watch, threat);
                 var to = target - body.Position;
                 float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
                 body.Aim(yaw, 0f);
 
-                // Backing away: S takes the bot away from where it looks; A/D keep it in the aisle.
-                body.Device.SetKey(Key.S, true);
-                float side = -body.Position.X;
-                var right = Vector3.Cross(Vector3.UnitY, body.Eye!.Transform.Forward);
-                float along = Vector3.Dot(new Vector3(side, 0f, 0f), right);
-                body.Device.SetKey(Key.D, along > 0.15f);
-                body.Device.SetKey(Key.A, along < -0.15f);
+                // Towards the back door whichever way the bot faces: the keys that push that way.
+                var way = new Vector3(0f - body.Position.X, 0f, BackDoorStand - body.Position.Z);
+                if (way.Length() < 0.3f)
+                {
+                    break;
+                }
+
+                way = Vector3.Normalize(way);
+                var forward = body.Eye!.Transform.Forward;
+                forward = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
+                var right = Vector3.Cross(Vector3.UnitY, forward);
+                float ahead = Vector3.Dot(way, forward), aside = Vector3.Dot(way, right);
+                body.Device.SetKey(Key.W, ahead > 0.3f);
+                body.Device.SetKey(Key.S, ahead < -0.3f);
+                body.Device.SetKey(Key.D, aside > 0.3f);
+                body.Device.SetKey(Key.A, aside < -0.3f);
                 body.Step();
                 float d = Vector2.Distance(new Vector2(target.X, target.Z), new Vector2(body.Position.X, body.Position.Z));
                 closedIn = d < lastDistance - 0.002f ? closedIn + body.Driver.FrameDelta : MathF.Max(0f, closedIn - body.Driver.FrameDelta);

@@ -66,10 +66,31 @@ internal sealed partial class BotPlayer
         var scene = Scene;
         var report = new PassReport();
         EnterCarriage();
-        body.WalkTo(StationLayout.Spawn.X, StationLayout.Spawn.Z);
-        var survey = Look(LookRound);
-        report.Differences = Decision.Differences(Surveyed, survey);
-        var threat = Threat(survey);
+
+        // A first glance on the way to the spawn point, facing down the carriage: anything out of place
+        // there is watched from then on, never turned away from.
+        var glance = Look(() =>
+        {
+            body.WalkTo(StationLayout.Spawn.X, StationLayout.Spawn.Z);
+            body.Turn(0f, 0f);
+            body.Wait(0.5f);
+        });
+        var first = Surveyed.Passes == 0 ? new List<Difference>() : Decision.Differences(Surveyed, glance, missing: false);
+        Perception survey;
+        Perception.Thing? threat;
+        if (first.Count > 0)
+        {
+            survey = glance;
+            report.Differences = first;
+            threat = Suspect(glance, first) ?? Threat(glance);
+        }
+        else
+        {
+            survey = Look(LookRound);
+            report.Differences = Decision.Differences(Surveyed, survey);
+            threat = Threat(survey);
+        }
+
         Perception? approach = null;
         Perception? afterChoice = null;
         if (report.Differences.Count == 0 && threat == null)
@@ -141,6 +162,7 @@ internal sealed partial class BotPlayer
         }
 
         CrossThePortal();
+        report.Ended = Scene != scene; // taken on the way through: the station starts again
         return report;
     }
 
@@ -154,8 +176,10 @@ internal sealed partial class BotPlayer
         }
 
         body.WalkTo(0f, FrontDoorStand);
+
+        // Into the doorway, where the light is; then stand: the view is taken from there.
         body.Device.SetKey(Key.W, true);
-        for (int i = 0; i < 60 * 4; i++)
+        for (int i = 0; i < 60 * 4 && body.Position.Z < StationLayout.HalfLength - 0.3f; i++)
         {
             body.Aim(0f, 0f);
             body.Step();

@@ -21,7 +21,11 @@ internal sealed class BotRun : IDisposable
         GameScenes.RegisterAll(Driver.Runtime.Scenes);
         PauseManager.ResetStatics();
         Body = new BotBody(Driver, Device);
-        Bot = new BotPlayer(Body, surveyed, approached);
+        Bot = new BotPlayer(Body, surveyed, approached)
+        {
+            BeforeTheStation = () => Driver.Runtime.Random.Reseed(seed),
+            PaceTheLoader = HoldWhilePreparing,
+        };
     }
 
     public HeadlessDriver Driver { get; }
@@ -45,6 +49,18 @@ internal sealed class BotRun : IDisposable
 
     private LevelManager Level => Driver.Runtime.FindFirstObjectOfType<LevelManager>()!;
 
+    // How many frames the loader runs while the station is prepared depends on the machine; holding the
+    // frames until the preparation is done makes the ride the same every time.
+    private void HoldWhilePreparing()
+    {
+        var loader = Driver.Runtime.FindFirstObjectOfType<SceneLoader>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (loader?.Operation is { } op && op.Error == null && op.Progress < SceneLoader.ReadyProgress && clock.Elapsed < TimeSpan.FromMinutes(3))
+        {
+            Thread.Sleep(5);
+        }
+    }
+
     /// <summary>Plays passes until the ending's view on the dummy's head, or the budget runs out.</summary>
     public bool PlayToTheEnd(int maxPasses, int maxFrames)
     {
@@ -61,9 +77,17 @@ internal sealed class BotRun : IDisposable
         return Won;
     }
 
-    public PassReport PlayOne()
+    /// <param name="bring">A design the harness puts in place before the pass, as if the draw had brought it.</param>
+    public PassReport PlayOne(int? bring = null)
     {
         var level = Level;
+        if (bring is int number)
+        {
+            var brought = level.levels.First(l => l.levelNumber == number);
+            level.activeLevel = brought;
+            level.ApplyLevel(brought);
+        }
+
         int before = level.PlayerPoints;
         var shown = level.activeLevel;
         Bot.Outcome = _ => Level.PlayerPoints > before;
@@ -74,7 +98,7 @@ internal sealed class BotRun : IDisposable
         if (report.Ended)
         {
             Deaths++;
-            log.Add($"pass {Passes}: design {design}: the run ended before a choice ({Describe(report.Differences)}); the station starts again");
+            log.Add($"pass {Passes}: design {design}, door {report.Door ?? "none"}: the run ended ({Describe(report.Differences)}); the station starts again");
             Bot.TakeControl();
             return report;
         }
@@ -96,7 +120,13 @@ internal sealed class BotRun : IDisposable
     {
         var win = Driver.Runtime.FindObjectsOfType<YouWin>(includeInactive: true).Single();
         var eye = Body.Eye!.Transform;
-        return Driver.StepUntil(() => win.dummy!.ActiveSelf && MathX.Angle(eye.Forward, win.dummyHead!.Position - eye.Position) < 1f, 60 * 20);
+        bool seen = Driver.StepUntil(() => win.dummy!.ActiveSelf && MathX.Angle(eye.Forward, win.dummyHead!.Position - eye.Position) < 1f, 60 * 20);
+        if (!seen)
+        {
+            log.Add($"at the end: standing at {Body.Position}, the last door {(win.lastDoorAnimator!.GetBool("isEnd") ? "reached" : "not reached")}, the dummy {(win.dummy!.ActiveSelf ? "shown" : "not shown")}");
+        }
+
+        return seen;
     }
 
     // Names are for the log only, read after the choice.

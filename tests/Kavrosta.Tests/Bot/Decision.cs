@@ -13,13 +13,25 @@ internal readonly record struct Difference(string Kind, object? What, string Des
 /// </summary>
 internal static class Decision
 {
-    public static List<Difference> Differences(OrdinaryCarriage ordinary, Perception seen, int limit = 8)
+    /// <param name="missing">Whether to look for what is missing too (only a full look round sees all that is always there).</param>
+    public static List<Difference> Differences(OrdinaryCarriage ordinary, Perception seen, int limit = 8, bool missing = true)
     {
         var found = new List<Difference>();
         Compare(seen.Sights, ordinary.IsStillSight, ordinary.IsMovingLook, ordinary.IsRestlessPlace, "sight", found);
         Compare(seen.Sounds, ordinary.IsStillSound, ordinary.IsMovingSound, ordinary.IsRestlessSoundPlace, "sound", found);
-        Missing(ordinary.AlwaysSeen, seen.StillSights, "sight", found);
-        Missing(ordinary.AlwaysHeard, seen.StillSounds, "sound", found);
+        foreach (var (what, t) in seen.Sounds)
+        {
+            if (ordinary.BreaksItsRhythm(t))
+            {
+                found.Add(new Difference("sound", what, $"a sound silent for {t.LongestSilence:0.00} s, longer than ever, at {t.Position:0.0}"));
+            }
+        }
+
+        if (missing)
+        {
+            Missing(ordinary.AlwaysSeen, seen.StillSights, "sight", found);
+            Missing(ordinary.AlwaysHeard, seen.StillSounds, "sound", found);
+        }
         return found.Count > limit ? found.GetRange(0, limit) : found;
     }
 

@@ -13,6 +13,7 @@ internal sealed class OrdinaryCarriage
     private readonly HashSet<long> movingLooks = new();
     private readonly HashSet<long> movingSounds = new();
     private readonly HashSet<long> restlessPlaces = new();
+    private readonly Dictionary<long, (float Longest, int Fewest)> rhythms = new();
     private readonly Dictionary<long, HashSet<long>> looksByPlace = new();
     private readonly HashSet<long> changingLooks = new();
     private readonly HashSet<long> restlessSoundPlaces = new();
@@ -30,6 +31,44 @@ internal sealed class OrdinaryCarriage
         Movers(movingSounds, p.Sounds.Values);
         Restless(restlessPlaces, p.Sights.Values);
         Restless(restlessSoundPlaces, p.Sounds.Values);
+        Rhythms(p);
+    }
+
+    /// <summary>
+    /// Whether a sound fell silent for longer than it ever did on an ordinary pass (a beat missing), for
+    /// sounds that play often enough on every ordinary pass to have a rhythm.
+    /// </summary>
+    public bool BreaksItsRhythm(Perception.Thing sound)
+    {
+        if (sound.Places.Count != 1 || !rhythms.TryGetValue(sound.Places.First(), out var r) || r.Fewest < 8)
+        {
+            return false;
+        }
+
+        return sound.Silences >= 3 && sound.LongestSilence > r.Longest * 1.2f;
+    }
+
+    private void Rhythms(Perception p)
+    {
+        var heard = new HashSet<long>();
+        foreach (var t in p.Sounds.Values)
+        {
+            if (t.Places.Count != 1)
+            {
+                continue;
+            }
+
+            long place = t.Places.First();
+            heard.Add(place);
+            rhythms[place] = rhythms.TryGetValue(place, out var r)
+                ? (MathF.Max(r.Longest, t.LongestSilence), Math.Min(r.Fewest, t.Silences))
+                : (t.LongestSilence, Passes == 1 ? t.Silences : 0);
+        }
+
+        foreach (var place in rhythms.Keys.Where(k => !heard.Contains(k)).ToList())
+        {
+            rhythms[place] = (rhythms[place].Longest, 0);
+        }
     }
 
     public bool IsRestlessPlace(long place) => restlessPlaces.Contains(place);

@@ -20,6 +20,12 @@ internal sealed class Perception
         public float FirstSeen;
         public float LastSeen;
 
+        /// <summary>Of a sound: its silences between plays, the longest of them, and where one runs now.</summary>
+        public int Silences;
+        public float LongestSilence;
+        public bool Playing;
+        public float SilentSince = float.NaN;
+
         /// <summary>Seen in more than one place within the stretch.</summary>
         public bool Moves => Places.Count > 1;
 
@@ -40,11 +46,26 @@ internal sealed class Perception
 
     public void See(object what, long look, Vector3 position, long place, float time) => Note(Sights, what, look, position, place, time);
 
-    public void Hear(object what, long state, Vector3 position, long place, float time) => Note(Sounds, what, state, position, place, time);
+    public void Hear(object what, long state, Vector3 position, long place, bool playing, float time)
+    {
+        var t = Note(Sounds, what, state, position, place, time);
+        if (playing && !t.Playing && !float.IsNaN(t.SilentSince))
+        {
+            t.Silences++;
+            t.LongestSilence = MathF.Max(t.LongestSilence, time - t.SilentSince);
+        }
+
+        if (!playing && t.Playing)
+        {
+            t.SilentSince = time; // a silence already running when first heard is not measured
+        }
+
+        t.Playing = playing;
+    }
 
     public static long Pair(long look, long place) => Hash.Of(look, place, 7);
 
-    private static void Note(Dictionary<object, Thing> into, object what, long look, Vector3 position, long place, float time)
+    private static Thing Note(Dictionary<object, Thing> into, object what, long look, Vector3 position, long place, float time)
     {
         if (!into.TryGetValue(what, out var t))
         {
@@ -56,6 +77,7 @@ internal sealed class Perception
         t.Places.Add(place);
         t.Position = position;
         t.LastSeen = time;
+        return t;
     }
 
     private static IEnumerable<long> Pairs(Dictionary<object, Thing> things)

@@ -54,7 +54,7 @@ internal sealed class Senses(Runtime runtime, Looks looks)
 
             // The bot's own steps and breath go where it goes: they are heard as coming from itself.
             bool own = Vector3.Distance(at, ear) < 1.2f;
-            into.Hear(s, h.Value, own ? ear : at, own ? 1 : Looks.Quantised(at, 0.1f), time);
+            into.Hear(s, h.Value, own ? ear : at, own ? 1 : Looks.Quantised(at, 0.1f), s.IsPlaying && !s.Mute && s.Volume > 0.01f, time);
         }
 
         into.Samples++;
