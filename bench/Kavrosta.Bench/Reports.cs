@@ -26,6 +26,7 @@ public static class Reports
     {
         Add("render", RenderReport.Run);
         Add("station-frames", StationFramesReport.Run);
+        Add("station-draws", StationDrawsReport.Run);
         Add("scare-frames", ScareFramesReport.Run);
         Add("lighting-frames", LightingFramesReport.Run);
         Add("station-load", StationLoadReport.Run);

@@ -107,14 +107,10 @@ public static class StationFramesReport
         var device = new RaylibGraphicsDevice();
         Backend.ConfigureDesktop(options);
         options.Set<IGraphicsDevice>(device);
-        using var runtime = new Runtime(options);
-        runtime.Application.VSyncCount = 0;
-        runtime.Application.TargetFrameRate = -1;
-        GameScenes.RegisterAll(runtime.Scenes);
-        string? resolved = GameScenes.Resolve(runtime.Scenes, sceneName);
+        using var runtime = BenchRuntime.Create(options);
+        string? resolved = BenchRuntime.Resolve(runtime, "station-frames", sceneName);
         if (resolved == null)
         {
-            Console.WriteLine($"station-frames: no scene called '{sceneName}'");
             return;
         }
 
@@ -136,6 +132,7 @@ public static class StationFramesReport
         int frame = 0;
         var clock = new Stopwatch();
         long lastTicks = 0, allocStart = 0;
+        double lastCpu = 0;
         // The phases take turns in short rounds, so a busy machine slows them all alike.
         int rounds = (Measured + RoundFrames - Settle - 1) / (RoundFrames - Settle);
         int total = Warmup + rounds * phases.Length * RoundFrames;
@@ -157,6 +154,7 @@ public static class StationFramesReport
         host.AfterFrameDrawn += () =>
         {
             long now = clock.ElapsedTicks;
+            double cpu = ThreadCpu.Milliseconds();
             int f = frame - Warmup;
             int slot = f < 0 ? 0 : f / RoundFrames, inRound = f < 0 ? f : f % RoundFrames;
             var phase = phases[slot % phases.Length];
@@ -198,6 +196,7 @@ public static class StationFramesReport
                 else if (inRound > Settle)
                 {
                     phase.Times.Add((now - lastTicks) * 1000.0 / Stopwatch.Frequency);
+                    phase.MainThread.Add(cpu - lastCpu);
                     if (inRound == RoundFrames - 1)
                     {
                         phase.Allocated += GC.GetAllocatedBytesForCurrentThread() - allocStart;
@@ -207,6 +206,7 @@ public static class StationFramesReport
             }
 
             lastTicks = now;
+            lastCpu = cpu;
             frame++;
         };
         if (host.Run() != 0)
@@ -218,7 +218,7 @@ public static class StationFramesReport
         Console.WriteLine($"station-frames: '{resolved}' at 1280x720, {portals.Length} portals, one run, {phases[0].Times.Count} frames per line taken in turns");
         foreach (var ph in phases)
         {
-            Console.WriteLine($"  {ph.Name,-40} median {ph.Median,6:F2} ms  p95 {ph.P95,6:F2} ms  {1000.0 / ph.Median,5:F0} fps  {ph.Views,2} views  {ph.Draws,4} draws ({ph.GlDraws} sent, {ph.Triangles / 1000.0:F0}k triangles)  {ph.AllocatedPerFrame:F1} B per frame");
+            Console.WriteLine($"  {ph.Name,-40} median {ph.Median,6:F2} ms  p95 {ph.P95,6:F2} ms  {1000.0 / ph.Median,5:F0} fps  main thread {ph.MainThreadMedian,5:F2} ms  {ph.Views,2} views  {ph.Draws,4} draws ({ph.GlDraws} sent, {ph.Triangles / 1000.0:F0}k triangles)  {ph.AllocatedPerFrame:F1} B per frame");
         }
 
         Console.WriteLine($"  recursion 1 costs {phases[1].Median / phases[0].Median:F2}x, recursion {StationLayout.PortalRecursionLimit} {phases[2].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[3].Median / phases[0].Median:F2}x the portal-free frame");
@@ -236,6 +236,18 @@ public static class StationFramesReport
         public int Recursion { get; } = recursion;
 
         public List<double> Times { get; } = new(Measured * 2);
+
+        /// <summary>The main thread's own CPU time per frame: what is left of a frame is waiting for the rasteriser.</summary>
+        public List<double> MainThread { get; } = new(Measured * 2);
+
+        public double MainThreadMedian
+        {
+            get
+            {
+                MainThread.Sort();
+                return MainThread.Count == 0 ? 0 : MainThread[MainThread.Count / 2];
+            }
+        }
 
         public int Views { get; set; }
 

@@ -53,8 +53,20 @@ internal static class StationDoors
             var pane = scene.CreateObject("Window", leaf.Transform);
             pane.AddComponent<MeshFilter>().SharedMesh = glass;
             pane.AddComponent<MeshRenderer>().SharedMaterial = m.Glass;
+            // A shut leaf hides the carriage behind it but for its window.
+            var hides = leaf.AddComponent<Occluder>();
+            hides.Size = new Vector2(leafW, DoorwayHeight);
+            hides.Holes = new[] { WindowRect(leafW, mirrored) };
             leaves[i] = leaf;
         }
+
+        // The end wall round the doorway hides all the rest.
+        var wall = scene.CreateObject("Occluder", StationSceneBuilder.Path(scene, CarriageShell.Root + "/" + (sideB ? "EndWallB" : "EndWallA")).Transform);
+        wall.Transform.Position = new Vector3(0f, 0f, s * LeafZ);
+        var wallHides = wall.AddComponent<Occluder>();
+        wallHides.Size = new Vector2(2f * HalfWidth, Height);
+        wallHides.Center = new Vector2(0f, Height * 0.5f);
+        wallHides.Holes = new[] { new Rect(-DoorwayWidth * 0.5f, 0f, DoorwayWidth, DoorwayHeight) };
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller(sideB);
@@ -189,20 +201,30 @@ internal static class StationDoors
         return c;
     }
 
-    /// <summary>
-    /// A leaf of <paramref name="width"/> × the doorway height: a steel frame round the window opening of
-    /// the door picture, and the glass pane in it, both centred on the leaf.
-    /// </summary>
-    private static (Mesh Frame, Mesh Glass) LeafMeshes(float width, bool mirrored)
+    /// <summary>The window opening of a leaf, in the leaf's own plane about its centre.</summary>
+    private static Rect WindowRect(float width, bool mirrored)
     {
         var win = CarriageArt.DoorWindowUv;
-        float h = DoorwayHeight, t = LeafThickness;
+        float h = DoorwayHeight;
         float wx0 = (win.X - 0.5f) * width, wx1 = (win.X + win.Width - 0.5f) * width;
         float wy0 = (win.Y - 0.5f) * h, wy1 = (win.Y + win.Height - 0.5f) * h;
         if (mirrored)
         {
             (wx0, wx1) = (-wx1, -wx0);
         }
+
+        return new Rect(wx0, wy0, wx1 - wx0, wy1 - wy0);
+    }
+
+    /// <summary>
+    /// A leaf of <paramref name="width"/> × the doorway height: a steel frame round the window opening of
+    /// the door picture, and the glass pane in it, both centred on the leaf.
+    /// </summary>
+    private static (Mesh Frame, Mesh Glass) LeafMeshes(float width, bool mirrored)
+    {
+        float h = DoorwayHeight, t = LeafThickness;
+        var window = WindowRect(width, mirrored);
+        float wx0 = window.X, wx1 = window.XMax, wy0 = window.Y, wy1 = window.YMax;
 
         var parts = new List<(Mesh, Matrix4)>();
         void Piece(float x0, float x1, float y0, float y1)

@@ -89,7 +89,7 @@ internal static class StationMeshes
     /// A flat frame in the XY plane, <paramref name="depth"/> thick along Z: the band between an outer
     /// polygon and an inner one of as many corners, with both faces and both rims and flat shading.
     /// </summary>
-    public static Mesh Frame(IReadOnlyList<Vector2> outer, IReadOnlyList<Vector2> inner, float depth)
+    public static Mesh Frame(IReadOnlyList<Vector2> outer, IReadOnlyList<Vector2> inner, float depth, bool rims = true)
     {
         if (outer.Count < 3 || inner.Count != outer.Count)
         {
@@ -126,7 +126,7 @@ internal static class StationMeshes
             centre += p / n;
         }
 
-        foreach (var (ring, facing) in new[] { (outer, 1f), (inner, -1f) })
+        foreach (var (ring, facing) in rims ? new[] { (outer, 1f), (inner, -1f) } : Array.Empty<(IReadOnlyList<Vector2>, float)>())
         {
             for (int i = 0; i < n; i++)
             {

@@ -83,6 +83,12 @@ internal static class StationProps
     /// </summary>
     public const float StrapDrawDistance = 32f;
 
+    /// <summary>
+    /// Beyond this a strap is drawn without the rims of its band and handle (half the triangles): the
+    /// rims are then about a pixel wide, and the next carriage, seen through a door, is mostly this far.
+    /// </summary>
+    public const float StrapDetailDistance = 8f;
+
     /// <summary>Straps to a piece: pieces are what views cull, so a view down one end skips the other's.</summary>
     private const int StrapsPerPiece = 4;
 
@@ -93,17 +99,18 @@ internal static class StationProps
     private static void Straps(Scene scene, StationMaterials m)
     {
         var strap = StrapMesh();
+        var far = StrapMesh(rims: false);
         foreach (int side in new[] { -1, 1 })
         {
             foreach (bool front in new[] { false, true })
             {
-                StrapHalf(scene, m, strap, (side < 0 ? "Left" : "Right") + (front ? "Front" : "Back"), side, front, Quaternion.Identity);
+                StrapHalf(scene, m, strap, (side < 0 ? "Left" : "Right") + (front ? "Front" : "Back"), side, front, Quaternion.Identity, far);
             }
         }
     }
 
     /// <summary>One rail's back or front half of straps, each strap turned by <paramref name="turn"/> about its hanging line.</summary>
-    internal static SceneObject StrapHalf(Scene scene, StationMaterials m, Mesh strap, string name, int side, bool front, Quaternion turn)
+    internal static SceneObject StrapHalf(Scene scene, StationMaterials m, Mesh strap, string name, int side, bool front, Quaternion turn, Mesh? far = null)
     {
         var half = scene.CreateObject(name, Group(scene, "Straps").Transform);
         half.Transform.Position = new Vector3(side * CarriageShell.RailX, CarriageShell.RailY, 0f);
@@ -118,7 +125,18 @@ internal static class StationProps
                 o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts);
                 var r = o.AddComponent<MeshRenderer>();
                 r.SharedMaterial = m.Rubber;
-                r.MaxDrawDistance = StrapDrawDistance;
+                r.MaxDrawDistance = far == null ? StrapDrawDistance : StrapDetailDistance;
+                if (far != null)
+                {
+                    // Its plain stand-in, from where the detailed piece stops being drawn.
+                    var plain = scene.CreateObject("Piece" + piece + "Far", half.Transform);
+                    plain.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(parts.Select(p => (far, p.Item2)).ToList());
+                    var pr = plain.AddComponent<MeshRenderer>();
+                    pr.SharedMaterial = m.Rubber;
+                    pr.MinDrawDistance = StrapDetailDistance;
+                    pr.MaxDrawDistance = StrapDrawDistance;
+                }
+
                 parts.Clear();
             }
         }
@@ -137,18 +155,19 @@ internal static class StationProps
     /// <summary>
     /// A hanging strap: a flat band from the rail down to a triangular handle. The band's ends sit inside
     /// the rail and the handle, so it has no caps; the whole strap is 32 triangles, as it is drawn once
-    /// per strap in every nested view.
+    /// per strap in every nested view. Without rims (for far off) it is the band's and the handle's
+    /// faces alone, 16 triangles.
     /// </summary>
-    public static Mesh StrapMesh()
+    public static Mesh StrapMesh(bool rims = true)
     {
         // A world box is centred on its own origin.
         var band = StationMeshes.WorldBox(new Vector3(-0.012f, -0.04f, -0.003f), new Vector3(0.012f, 0.04f, 0.003f), 0f,
-            BoxFaces.All & ~(BoxFaces.PosY | BoxFaces.NegY));
+            rims ? BoxFaces.All & ~(BoxFaces.PosY | BoxFaces.NegY) : BoxFaces.PosZ | BoxFaces.NegZ);
         // The handle: a triangle hanging point up from the band, its grip bar along the bottom.
         float top = -0.071f;
         var outer = new[] { new Vector2(0f, top), new Vector2(0.064f, -StrapLength), new Vector2(-0.064f, -StrapLength) };
         var inner = new[] { new Vector2(0f, top - 0.032f), new Vector2(0.040f, -StrapLength + 0.018f), new Vector2(-0.040f, -StrapLength + 0.018f) };
-        var handle = StationMeshes.Frame(outer, inner, 0.016f);
+        var handle = StationMeshes.Frame(outer, inner, 0.016f, rims);
         return MeshBuilder.Merge(new List<(Mesh, Matrix4)> { (band, Matrix4.Translate(new Vector3(0f, -0.04f, 0f))), (handle, Matrix4.Identity) });
     }
 

@@ -185,6 +185,7 @@ public sealed partial class Graphics
         transparentCount = 0;
         if (!scissored || (sw > 0 && sh > 0))
         {
+            PrepareOccluders(vp, eye, cam.CullingMask);
             CollectChunks(cam.CullingMask, eye, part);
             CollectRenderers(cam.CullingMask, eye, part);
         }
@@ -284,7 +285,7 @@ public sealed partial class Graphics
             }
 
             var bounds = r.Bounds;
-            if (!r.WithinDrawDistance(bounds, eye) || !GeometryUtility.TestPlanesAABB(planes, bounds))
+            if (!r.WithinDrawDistance(bounds, eye) || !GeometryUtility.TestPlanesAABB(planes, bounds) || Occluded(bounds))
             {
                 stats.RenderersCulled++;
                 continue;

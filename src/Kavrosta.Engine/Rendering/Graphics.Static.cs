@@ -63,16 +63,18 @@ public sealed partial class Graphics
                 continue;
             }
 
-            if (!GeometryUtility.TestPlanesAABB(planes, c.Bounds))
+            if (!GeometryUtility.TestPlanesAABB(planes, c.Bounds) || Occluded(c.Bounds))
             {
                 stats.ChunksCulled++;
                 continue;
             }
 
-            // Draw runs of members that are shown and in view. A hidden member always splits the run; a
-            // short stretch of culled ones is drawn through (off-screen triangles cost less than a draw).
+            // Draw runs of members that are shown and in view and whose materials show the same values. A
+            // hidden member, or one out of its drawing distances, always splits the run; a short stretch of
+            // ones outside the frustum is drawn through (off-screen triangles cost less than a draw).
             bool inside = GeometryUtility.FrustumContainsAABB(planes, c.Bounds);
             int runStart = -1, runEnd = -1, chainEnd = -1;
+            Material? look = null;
             bool drew = false;
             float dist = Vector3.DistanceSquared(eye, c.Bounds.Center);
             var members = c.Members;
@@ -84,28 +86,39 @@ public sealed partial class Graphics
                              StaticBatcher.MemberValid(m.Renderer, m.Slot);
                 if (!shown)
                 {
-                    drew |= FlushRun(c, ref runStart, runEnd, dist, part);
+                    drew |= FlushRun(c, look, ref runStart, runEnd, dist, part);
                     chainEnd = -1;
                     continue;
                 }
 
-                if (!m.Renderer.WithinDrawDistance(m.Bounds, eye) || (!inside && !GeometryUtility.TestPlanesAABB(planes, m.Bounds)))
+                // Out of its drawing distances it is left out like a hidden one: it may have a stand-in drawn instead.
+                if (!m.Renderer.WithinDrawDistance(m.Bounds, eye))
+                {
+                    drew |= FlushRun(c, look, ref runStart, runEnd, dist, part);
+                    chainEnd = -1;
+                    continue;
+                }
+
+                // Outside the frustum or behind a closed door: not drawn, but a short stretch may be drawn through.
+                if ((!inside && !GeometryUtility.TestPlanesAABB(planes, m.Bounds)) || Occluded(m.Bounds))
                 {
                     chainEnd = chainEnd == m.IndexStart ? end : -1;
                     continue;
                 }
 
-                if (runStart < 0 || chainEnd != m.IndexStart || m.IndexStart - runEnd > BridgeIndices)
+                var material = m.Renderer.MaterialAt(m.Slot)!;
+                if (runStart < 0 || chainEnd != m.IndexStart || m.IndexStart - runEnd > BridgeIndices || !material.DrawsLike(look!))
                 {
-                    drew |= FlushRun(c, ref runStart, runEnd, dist, part);
+                    drew |= FlushRun(c, look, ref runStart, runEnd, dist, part);
                     runStart = m.IndexStart;
+                    look = material;
                 }
 
                 runEnd = end;
                 chainEnd = end;
             }
 
-            drew |= FlushRun(c, ref runStart, runEnd, dist, part);
+            drew |= FlushRun(c, look, ref runStart, runEnd, dist, part);
             if (drew)
             {
                 stats.ChunksDrawn++;
@@ -116,20 +129,20 @@ public sealed partial class Graphics
     /// <summary>Culled indices a run may carry rather than split in two: about what one more draw costs.</summary>
     private const int BridgeIndices = 3 * 96;
 
-    private bool FlushRun(StaticChunk c, ref int runStart, int runEnd, float dist, ViewPart part)
+    private bool FlushRun(StaticChunk c, Material? look, ref int runStart, int runEnd, float dist, ViewPart part)
     {
-        if (runStart < 0 || runEnd <= runStart)
+        if (runStart < 0 || runEnd <= runStart || look == null)
         {
             runStart = -1;
             return false;
         }
 
-        bool added = AddChunkRun(c, runStart, runEnd, dist, part);
+        bool added = AddChunkRun(c, look, runStart, runEnd, dist, part);
         runStart = -1;
         return added;
     }
 
-    private bool AddChunkRun(StaticChunk c, int start, int end, float dist, ViewPart part)
+    private bool AddChunkRun(StaticChunk c, Material material, int start, int end, float dist, ViewPart part)
     {
         var probe = c.Probe;
         return Add(new DrawCommand
@@ -137,7 +150,7 @@ public sealed partial class Graphics
             Mesh = c.Mesh,
             IndexStart = start,
             IndexCount = end - start,
-            Material = c.Material,
+            Material = material,
             Model = Matrix4.Identity,
             LightmapIndex = c.LightmapIndex,
             LightmapScaleOffset = new Vector4(1, 1, 0, 0),
@@ -147,12 +160,10 @@ public sealed partial class Graphics
     }
 }
 
-/// <summary>Static renderers of one material, lightmap and layer within one cube of space, merged into one world-space mesh.</summary>
+/// <summary>Static renderers of one material (or its copies), lightmap and layer within one cube of space, merged into one world-space mesh.</summary>
 internal sealed class StaticChunk
 {
     public required Mesh Mesh { get; init; }
-
-    public required Material Material { get; init; }
 
     public required int LightmapIndex { get; init; }
 

@@ -18,6 +18,7 @@ public sealed partial class Graphics : RuntimeModule
     private readonly List<Renderer> renderers = new();
     private readonly List<ReflectionProbe> probes = new();
     private readonly List<PostProcessVolume> volumes = new(8);
+    private readonly List<Occluder> occluders = new();
     private readonly ViewScheduler views;
     private readonly bool ownsDevice;
     private int cameraEnableCounter;
@@ -130,6 +131,17 @@ public sealed partial class Graphics : RuntimeModule
     }
 
     internal void ProbesChanged() => probeSetVersion++;
+
+    internal void Register(Occluder o)
+    {
+        if (o.registryIndex < 0)
+        {
+            o.registryIndex = occluders.Count;
+            occluders.Add(o);
+        }
+    }
+
+    internal void Unregister(Occluder o) => RemoveAt(occluders, o.registryIndex, static (x, i) => x.registryIndex = i, o, static x => x.registryIndex = -1);
 
     internal void Register(PostProcessVolume v)
     {

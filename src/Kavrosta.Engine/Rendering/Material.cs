@@ -38,7 +38,15 @@ public sealed class Material : IHasColor
         values = (MaterialValue[])source.values.Clone();
         extra = source.extra == null ? null : new Dictionary<string, MaterialValue>(source.extra, StringComparer.Ordinal);
         CopyState(source);
+        Origin = source.Origin ?? source;
     }
+
+    /// <summary>
+    /// The material this one was first copied from (a renderer's own instance comes from its shared
+    /// material), or null for an original. Static batching keeps copies of one origin together, since
+    /// they often show the same values.
+    /// </summary>
+    public Material? Origin { get; }
 
     public string Name { get; set; }
 
@@ -197,6 +205,36 @@ public sealed class Material : IHasColor
         Cull = source.Cull;
         ZWrite = source.ZWrite;
         DepthOffset = source.DepthOffset;
+    }
+
+    /// <summary>
+    /// Whether a draw with the other material gives the same pixels: the same shader, render state and
+    /// declared values. Never allocates.
+    /// </summary>
+    internal bool DrawsLike(Material other)
+    {
+        if (ReferenceEquals(this, other))
+        {
+            return true;
+        }
+
+        if (!ReferenceEquals(shader, other.shader) || RenderQueue != other.RenderQueue || Blend != other.Blend || Cull != other.Cull ||
+            ZWrite != other.ZWrite || DepthOffset != other.DepthOffset)
+        {
+            return false;
+        }
+
+        var a = values;
+        var b = other.values;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i].Vector != b[i].Vector || !ReferenceEquals(a[i].Texture, b[i].Texture))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Lets go of the textures a still held.</summary>

@@ -151,9 +151,24 @@ public abstract class Renderer : Behaviour, IRegistered
     /// </summary>
     public float MaxDrawDistance { get; set; }
 
-    /// <summary>Within <see cref="MaxDrawDistance"/> of a point, judged on the given bounds.</summary>
-    internal bool WithinDrawDistance(in Bounds bounds, Vector3 eye) =>
-        MaxDrawDistance <= 0f || bounds.SqrDistance(eye) <= MaxDrawDistance * MaxDrawDistance;
+    /// <summary>
+    /// Metres from a camera within which this renderer is not drawn by it (nearest point of its bounds);
+    /// 0 draws it from close up too. For the plain stand-in of a detail that another renderer draws up to
+    /// the same distance as its <see cref="MaxDrawDistance"/>: between them exactly one is drawn.
+    /// </summary>
+    public float MinDrawDistance { get; set; }
+
+    /// <summary>Between <see cref="MinDrawDistance"/> and <see cref="MaxDrawDistance"/> of a point, judged on the given bounds.</summary>
+    internal bool WithinDrawDistance(in Bounds bounds, Vector3 eye)
+    {
+        if (MaxDrawDistance <= 0f && MinDrawDistance <= 0f)
+        {
+            return true;
+        }
+
+        float d = bounds.SqrDistance(eye);
+        return (MaxDrawDistance <= 0f || d <= MaxDrawDistance * MaxDrawDistance) && (MinDrawDistance <= 0f || d > MinDrawDistance * MinDrawDistance);
+    }
 
     /// <summary>Order among transparent draws of the same queue; higher draws later.</summary>
     public int SortingOrder { get; set; }

@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Kavrosta.Engine;
 
-/// <summary>Merges a scene's static renderers into chunks by material, lightmap, layer and cube of space.</summary>
+/// <summary>
+/// Merges a scene's static renderers into chunks by material, lightmap, layer and cube of space. Copies
+/// of one material (renderers' own instances, such as lamps that each may flicker) share a chunk; a
+/// view draws each run of members whose materials show the same values at once.
+/// </summary>
 internal static class StaticBatcher
 {
-    private readonly record struct GroupKey(Material Material, int LightmapIndex, int Layer, int X, int Y, int Z, ReflectionProbe? Probe);
+    private readonly record struct GroupKey(Material Family, int LightmapIndex, int Layer, int X, int Y, int Z, ReflectionProbe? Probe);
 
     /// <summary>Whether a merged slot still looks as it did when merged (same material, pose, mesh, layer, lightmap).</summary>
     public static bool MemberValid(Renderer r, int slot)
@@ -57,7 +61,7 @@ internal static class StaticBatcher
                         continue;
                     }
 
-                    var key = new GroupKey(m, r.LightmapIndex, o.Layer, cx, cy, cz, probe);
+                    var key = new GroupKey(m.Origin ?? m, r.LightmapIndex, o.Layer, cx, cy, cz, probe);
                     if (!groups.TryGetValue(key, out var list))
                     {
                         groups[key] = list = new List<(Renderer, int)>();
@@ -76,7 +80,7 @@ internal static class StaticBatcher
                 continue;
             }
 
-            SortAlongLongestAxis(members);
+            SortByLooksThenAlongLongestAxis(members);
             var chunk = Merge(key, members);
             chunk.Probe = key.Probe;
             chunks.Add(chunk);
@@ -160,7 +164,7 @@ internal static class StaticBatcher
             runs[k] = new StaticMember(r, slot, start, sub.IndexCount, r.Bounds);
         }
 
-        var merged = new Mesh($"Static chunk {key.Material.Name} ({key.X},{key.Y},{key.Z})")
+        var merged = new Mesh($"Static chunk {key.Family.Name} ({key.X},{key.Y},{key.Z})")
         {
             Vertices = pos.ToArray(),
             Normals = nor.ToArray(),
@@ -172,7 +176,6 @@ internal static class StaticBatcher
         return new StaticChunk
         {
             Mesh = merged,
-            Material = key.Material,
             LightmapIndex = key.LightmapIndex,
             Layer = key.Layer,
             Bounds = merged.Bounds,
@@ -181,11 +184,27 @@ internal static class StaticBatcher
     }
 
     /// <summary>
-    /// Members in order along the group's longest side, so the ones a view culls tend to sit together
-    /// and the rest still draw as one run.
+    /// Members that look alike now together, and those drawn from the same distances (a detail and its
+    /// stand-in for far off), then in order along the group's longest side, so the ones a view culls tend
+    /// to sit together and the rest still draw as one run.
     /// </summary>
-    private static void SortAlongLongestAxis(List<(Renderer R, int Slot)> members)
+    private static void SortByLooksThenAlongLongestAxis(List<(Renderer R, int Slot)> members)
     {
+        var looks = new List<Material>();
+        var look = new Dictionary<(Renderer, int), int>();
+        foreach (var (r, slot) in members)
+        {
+            var m = r.MaterialAt(slot)!;
+            int i = looks.FindIndex(l => l.DrawsLike(m));
+            if (i < 0)
+            {
+                i = looks.Count;
+                looks.Add(m);
+            }
+
+            look[(r, slot)] = i;
+        }
+
         var all = members[0].R.Bounds;
         foreach (var (r, _) in members)
         {
@@ -195,7 +214,8 @@ internal static class StaticBatcher
         var e = all.Extents;
         int axis = e.X >= e.Y && e.X >= e.Z ? 0 : e.Y >= e.Z ? 1 : 2;
         // Stable, so members at one spot keep their scene order.
-        var sorted = members.OrderBy(m => m.R.Bounds.Center[axis]).ToList();
+        var sorted = members.OrderBy(m => look[m]).ThenBy(m => m.R.MinDrawDistance).ThenBy(m => m.R.MaxDrawDistance)
+            .ThenBy(m => m.R.Bounds.Center[axis]).ToList();
         members.Clear();
         members.AddRange(sorted);
     }

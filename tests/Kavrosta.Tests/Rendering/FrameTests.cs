@@ -144,6 +144,35 @@ public class FrameTests
         Assert.Equal(24, f.Device.Views[0].Triangles);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 0, 0 }, 1)]
+    [InlineData(new[] { 0, 1, 0 }, 3)]
+    [InlineData(new[] { 1, 1, 0 }, 2)]
+    [InlineData(new[] { 1, 1, 1 }, 1)]
+    public void StaticChunk_OwnCopiesOfAMaterial_DrawAsOneWhileTheyShowTheSameValues(int[] looks, int draws)
+    {
+        using var f = new RenderFixture();
+        f.Camera("Main", Vector3.Zero);
+        var lamp = new Material(Shaders.Unlit) { Name = "lamp" };
+        var glow = new[] { new Color(1f, 1f, 1f), new Color(0.05f, 0.05f, 0.05f) };
+        // Each lamp takes its own copy before the first frame, as lamps that flicker one by one do.
+        var lamps = new[] { -2f, 0f, 2f }.Select(x => f.Box("Lamp" + x, new Vector3(x, 1, 5), lamp, isStatic: true).Material!).ToArray();
+
+        f.Driver.Step();
+        Assert.Equal(1, f.Graphics.StaticChunkCount);
+        Assert.Equal(1, f.Device.Views[0].Draws);
+
+        for (int i = 0; i < lamps.Length; i++)
+        {
+            lamps[i].SetColor("_EmissiveColorMulti", glow[looks[i]]);
+        }
+
+        f.Driver.Step();
+        Assert.Equal((draws, 36), (f.Device.Views[0].Draws, f.Device.Views[0].Triangles));
+        Assert.Equal(looks.Distinct().Select(l => glow[l]).OrderBy(c => c.R),
+            f.Device.DrawnMaterials.Select(m => m.GetColor("_EmissiveColorMulti")).Distinct().OrderBy(c => c.R));
+    }
+
     [Fact]
     public void StaticRenderers_ShareAChunkOnlyWithThoseThatReflectTheSameProbe()
     {
@@ -269,6 +298,61 @@ public class FrameTests
         Assert.Equal(drawn * 12, f.Device.Views[0].Triangles);
     }
 
+    [Theory]
+    [InlineData(-30f, 6)]
+    [InlineData(-1.5f, 36)]
+    public void DetailsAndTheirFarStandIns_DrawOneOfEach_AndEachKindAsOneRun(float cameraZ, int triangles)
+    {
+        using var f = new RenderFixture();
+        f.Driver.Scene.StaticChunkSize = 200f;
+        f.Camera("Main", new Vector3(0, 0, cameraZ));
+        var shared = new Material(Shaders.Lit) { Name = "strap" };
+        // Along X: detail, stand-in, detail, … each box drawn up to 10 m, its stand-in (a quad) beyond.
+        var standIn = MeshBuilder.Quad();
+        for (int i = 0; i < 3; i++)
+        {
+            f.Box("Detail" + i, new Vector3(i * 0.5f, 0, 0), shared, isStatic: true).MaxDrawDistance = 10f;
+            var far = f.Box("StandIn" + i, new Vector3(i * 0.5f + 0.25f, 0, 0), shared, isStatic: true);
+            far.GetComponent<MeshFilter>()!.SharedMesh = standIn;
+            far.MinDrawDistance = 10f;
+        }
+
+        f.Driver.Step();
+        Assert.Equal(1, f.Graphics.StaticChunkCount);
+        Assert.Equal((1, triangles), (f.Device.Views[0].Draws, f.Device.Views[0].Triangles));
+    }
+
+    [Theory]
+    // Wholly behind the panel and clear of its hole: left out, on its own or as a chunk member.
+    [InlineData(-1f, 0f, 10f, false, false, true)]
+    [InlineData(-1f, 0f, 10f, true, false, true)]
+    // Seen through the hole, in front of the panel, across its plane, or beside it: drawn.
+    [InlineData(1f, 1f, 10f, true, true, true)]
+    [InlineData(-1f, 0f, 3f, true, true, true)]
+    [InlineData(-1f, 0f, 5f, true, true, true)]
+    [InlineData(-5f, 0f, 10f, true, true, true)]
+    // A disabled occluder hides nothing.
+    [InlineData(-1f, 0f, 10f, true, true, false)]
+    public void Occluder_LeavesOutWhatIsWhollyBehindIt_ButNotWhatItsHolesShow(float x, float y, float z, bool isStatic, bool drawn, bool occluderOn)
+    {
+        using var f = new RenderFixture();
+        f.Camera("Main", Vector3.Zero);
+        var shared = new Material(Shaders.Lit) { Name = "prop" };
+        // A 4 m panel 5 m ahead with a 1 m hole up and to the right of its centre.
+        var panel = f.Driver.Scene.CreateObject("Door");
+        panel.Transform.Position = new Vector3(0, 0, 5);
+        var occluder = panel.AddComponent<Occluder>();
+        occluder.Size = new Vector2(4, 4);
+        occluder.Holes = new[] { new Rect(0.5f, 0.5f, 1f, 1f) };
+        occluder.Enabled = occluderOn;
+        // Always in view, so that static boxes make a chunk.
+        f.Box("Near", new Vector3(1, -1, 3), shared, isStatic);
+        f.Box("Tested", new Vector3(x, y, z), shared, isStatic);
+
+        f.Driver.Step();
+        Assert.Equal(drawn ? 24 : 12, f.Device.Views[0].Triangles);
+    }
+
     [Fact]
     public void FollowScreenTexture_TakesTheScreenSize_WhenRendered()
     {
@@ -306,6 +390,11 @@ public class FrameTests
 
         var volume = f.Driver.Scene.CreateObject("Post").AddComponent<PostProcessVolume>();
         volume.Vignette.Enabled = true;
+        var door = f.Driver.Scene.CreateObject("Door");
+        door.Transform.Position = new Vector3(0, 0, 2);
+        var occluder = door.AddComponent<Occluder>();
+        occluder.Size = new Vector2(6, 6);
+        occluder.Holes = new[] { new Rect(-1f, -1f, 2f, 2f), new Rect(1.5f, 1.5f, 1f, 1f) };
         // Long enough for the JIT to settle its tiers, which allocate on this thread too.
         var runtime = f.Driver.Runtime;
         for (int i = 0; i < 400; i++)

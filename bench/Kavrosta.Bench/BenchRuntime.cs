@@ -1,0 +1,29 @@
+using Kavrosta.Content;
+using Kavrosta.Engine;
+
+namespace Kavrosta.Bench;
+
+/// <summary>The window reports' runtime: uncapped, the game's scenes registered, a scene looked up by name.</summary>
+internal static class BenchRuntime
+{
+    public static Runtime Create(RuntimeOptions options)
+    {
+        var runtime = new Runtime(options);
+        runtime.Application.VSyncCount = 0;
+        runtime.Application.TargetFrameRate = -1;
+        GameScenes.RegisterAll(runtime.Scenes);
+        return runtime;
+    }
+
+    /// <summary>The registered name of a scene, or null after saying there is none.</summary>
+    public static string? Resolve(Runtime runtime, string report, string sceneName)
+    {
+        string? resolved = GameScenes.Resolve(runtime.Scenes, sceneName);
+        if (resolved == null)
+        {
+            Console.WriteLine($"{report}: no scene called '{sceneName}'");
+        }
+
+        return resolved;
+    }
+}
