@@ -38,8 +38,16 @@ public sealed partial class Graphics
         var drawnMeshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         foreach (var c in chunks)
         {
-            AddWarmDraw(set, c.Mesh, 0, c.Mesh.Triangles.Length, c.Material, c.LightmapIndex, c.Probe, Matrix4.Identity);
-            onRenderers.Add(c.Material);
+            // A chunk holds copies of one material; each member draws its run with its own copy.
+            foreach (var member in c.Members)
+            {
+                var mats = member.Renderer.SharedMaterials;
+                if (member.Slot < mats.Length && mats[member.Slot] is { } mat && onRenderers.Add(mat))
+                {
+                    AddWarmDraw(set, c.Mesh, member.IndexStart, member.IndexCount, mat, c.LightmapIndex, c.Probe, Matrix4.Identity);
+                }
+            }
+
             drawnMeshes.Add(c.Mesh);
         }
 

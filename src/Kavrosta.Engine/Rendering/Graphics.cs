@@ -141,7 +141,7 @@ public sealed partial class Graphics : RuntimeModule
         }
     }
 
-    internal void Unregister(Occluder o) => RemoveAt(occluders, o.registryIndex, static (x, i) => x.registryIndex = i, o, static x => x.registryIndex = -1);
+    internal void Unregister(Occluder o) => RemoveAt(occluders, o);
 
     internal void Register(PostProcessVolume v)
     {

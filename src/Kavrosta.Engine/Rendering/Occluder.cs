@@ -10,9 +10,15 @@ namespace Kavrosta.Engine;
 /// its windows show. The panel must be drawn opaque all over but its holes, on a layer the viewing
 /// camera draws; it moves, and stops hiding when disabled, with its object.
 /// </summary>
-public sealed class Occluder : Behaviour
+public sealed class Occluder : Behaviour, IRegistered
 {
     internal int registryIndex = -1;
+
+    int IRegistered.RegistryIndex
+    {
+        get => registryIndex;
+        set => registryIndex = value;
+    }
 
     public Vector2 Size { get; set; } = Vector2.One;
 
