@@ -36,14 +36,18 @@ public sealed partial class Graphics
 
         var onRenderers = new HashSet<Material>(ReferenceEqualityComparer.Instance);
         var drawnMeshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        var inChunk = new HashSet<Material>(ReferenceEqualityComparer.Instance);
         foreach (var c in chunks)
         {
-            // A chunk holds copies of one material; each member draws its run with its own copy.
+            // A chunk holds copies of one material; each member draws its run with its own copy. Every
+            // chunk's mesh goes up, even when its copies were all seen in another chunk.
+            inChunk.Clear();
             foreach (var member in c.Members)
             {
                 var mats = member.Renderer.SharedMaterials;
-                if (member.Slot < mats.Length && mats[member.Slot] is { } mat && onRenderers.Add(mat))
+                if (member.Slot < mats.Length && mats[member.Slot] is { } mat && inChunk.Add(mat))
                 {
+                    onRenderers.Add(mat);
                     AddWarmDraw(set, c.Mesh, member.IndexStart, member.IndexCount, mat, c.LightmapIndex, c.Probe, Matrix4.Identity);
                 }
             }

@@ -13,7 +13,9 @@ public sealed partial class HeadlessGraphicsDevice
 
     public DeviceObjects LiveObjects => ledger.Figures;
 
-    private void Hold(in DrawCommand draw, LightmapSettings? lightmaps)
+    private void Hold(in DrawCommand draw, LightmapSettings? lightmaps) => HoldWarm(draw, lightmaps?.Get(draw.LightmapIndex));
+
+    private void HoldWarm(in DrawCommand draw, LightmapData? lm)
     {
         if (draw.Mesh != null)
         {
@@ -30,7 +32,6 @@ public sealed partial class HeadlessGraphicsDevice
             HoldTexture(v.Texture);
         }
 
-        var lm = lightmaps?.Get(draw.LightmapIndex);
         HoldTexture(lm?.LightmapColor);
         HoldTexture(lm?.LightmapDir);
         HoldTexture(draw.Reflection);

@@ -106,6 +106,16 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice
     {
         LastWarmUp = set;
         FramesBeforeWarmUp = FramesBegun;
+        // What the real device makes at warm-up it holds from then on, so no frame makes it later.
+        foreach (var w in set.Draws)
+        {
+            HoldWarm(w.Command, w.Lightmap);
+        }
+
+        foreach (var t in set.Textures)
+        {
+            HoldTexture(t);
+        }
     }
 
     public void Dispose()
