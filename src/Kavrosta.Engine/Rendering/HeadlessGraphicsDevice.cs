@@ -6,7 +6,11 @@ namespace Kavrosta.Engine;
 /// </summary>
 public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice
 {
-    private readonly List<ViewRecord> views = new();
+    // The frame's records are sized for the busiest frames up front: a record growing in a frame with
+    // more draws than any before would show as the game allocating.
+    private const int DrawRecordCapacity = 2048;
+
+    private readonly List<ViewRecord> views = new(32);
     private ViewRecord current;
     private bool inView;
 
@@ -20,15 +24,15 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice
     public PostProcessSettings LastPostProcess { get; private set; }
 
     /// <summary>Materials drawn in the current view, in order (only while <see cref="RecordMaterials"/> is set).</summary>
-    public List<Material> DrawnMaterials { get; } = new();
+    public List<Material> DrawnMaterials { get; } = new(DrawRecordCapacity);
 
     public bool RecordMaterials { get; set; }
 
     /// <summary>The reflection cubemap of each draw in <see cref="DrawnMaterials"/>, in the same order.</summary>
-    public List<Texture?> DrawnReflections { get; } = new();
+    public List<Texture?> DrawnReflections { get; } = new(DrawRecordCapacity);
 
     /// <summary>The mesh and the lightmap colour page (null when unbaked) of each draw in <see cref="DrawnMaterials"/>.</summary>
-    public List<(Mesh Mesh, Texture2D? Lightmap)> DrawnMeshes { get; } = new();
+    public List<(Mesh Mesh, Texture2D? Lightmap)> DrawnMeshes { get; } = new(DrawRecordCapacity);
 
     private LightmapSettings? viewLightmaps;
 
