@@ -15,7 +15,8 @@ public sealed partial class Graphics : RuntimeModule
     public const string MainCameraTag = "MainCamera";
 
     private readonly List<Camera> cameras = new();
-    private readonly List<Renderer> renderers = new();
+    // Sized for a full station and its figures, so a scare's figures enabling never grows it mid-frame.
+    private readonly List<Renderer> renderers = new(1024);
     private readonly List<ReflectionProbe> probes = new();
     private readonly List<PostProcessVolume> volumes = new(8);
     private readonly List<Occluder> occluders = new();
