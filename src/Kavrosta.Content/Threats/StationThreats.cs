@@ -67,7 +67,7 @@ internal static class StationThreats
     private static void Statue(Scene scene, PlayerRig rig, SceneObject lostPanel, SceneObject post)
     {
         var stone = ThreatFigures.Stone();
-        var figure = Figure(scene, StatuePath, StatueSpot, ThreatFigures.Statue, stone, stone, StatuePivot);
+        var figure = Figure(scene, rig, StatuePath, StatueSpot, ThreatFigures.Statue, stone, stone, StatuePivot);
         ThreatFigures.AddEyes(scene, figure, 0.018f, 0.04f, ThreatFigures.Eyes(new Color(0.08f, 0.07f, 0.07f)));
         var root = figure.Root;
         Solid(root, 0.3f, 1.8f, StatuePivot);
@@ -98,7 +98,7 @@ internal static class StationThreats
     private static void Boogeyman(Scene scene, PlayerRig rig)
     {
         var shadow = ThreatFigures.Shadow();
-        var figure = Figure(scene, BoogeymanPath, BoogeymanSpot, ThreatFigures.Tall, shadow, shadow, BoogeymanPivot);
+        var figure = Figure(scene, rig, BoogeymanPath, BoogeymanSpot, ThreatFigures.Tall, shadow, shadow, BoogeymanPivot);
         ThreatFigures.AddEyes(scene, figure, 0.012f, 0.035f, ThreatFigures.Eyes(new Color(0.85f, 0.8f, 0.7f)));
         var root = figure.Root;
         Solid(root, 0.25f, 2.2f, BoogeymanPivot);
@@ -118,7 +118,7 @@ internal static class StationThreats
 
     private static void Crawler(Scene scene, PlayerRig rig, SceneObject diePanel)
     {
-        var figure = Figure(scene, CrawlerPath, CrawlerSpot, ThreatFigures.Crawler, ThreatFigures.PaleSkin(), ThreatFigures.Rags());
+        var figure = Figure(scene, rig, CrawlerPath, CrawlerSpot, ThreatFigures.Crawler, ThreatFigures.PaleSkin(), ThreatFigures.Rags());
         ThreatFigures.AddEyes(scene, figure, 0.016f, 0.035f, ThreatFigures.Eyes(new Color(0.02f, 0.02f, 0.02f)));
         var root = figure.Root;
         // The body lies along +Z from the hips; its touch is a trigger over the whole of it.
@@ -144,7 +144,7 @@ internal static class StationThreats
 
     private static void Follower(Scene scene, PlayerRig rig)
     {
-        var figure = Figure(scene, FollowerPath, FollowerSpot, ThreatFigures.Passenger, ThreatFigures.Face(), ThreatFigures.Coat());
+        var figure = Figure(scene, rig, FollowerPath, FollowerSpot, ThreatFigures.Passenger, ThreatFigures.Face(), ThreatFigures.Coat());
         var root = figure.Root;
         Solid(root, 0.28f, 1.75f);
         var touch = root.AddComponent<SphereCollider>();
@@ -180,15 +180,23 @@ internal static class StationThreats
     private static LayerMask SightMask =>
         LayerMask.DefaultRaycastLayers.Without(GameLayers.Player).Without(GameLayers.Interactable).Without(Layers.UI);
 
-    private static FigureRig Figure(Scene scene, string path, Vector3 at, FigureShape shape, Material skin, Material cloth, float pivot = 0f)
+    private static FigureRig Figure(Scene scene, PlayerRig rig, string path, Vector3 at, FigureShape shape, Material skin, Material cloth, float pivot = 0f)
     {
         int slash = path.LastIndexOf('/');
         var group = StationSceneBuilder.Path(scene, path[..slash]);
-        var rig = FigureRig.Build(scene, path[(slash + 1)..], group.Transform, shape, skin, cloth, pivot);
-        rig.Root.Layer = GameLayers.Enemy;
+        var figure = FigureRig.Build(scene, path[(slash + 1)..], group.Transform, shape, skin, cloth, pivot);
+        figure.Root.Layer = GameLayers.Enemy;
         // Facing back down the carriage, at the spawn point.
-        rig.Root.Transform.SetPositionAndRotation(at + new Vector3(0f, pivot, 0f), Rotations.Euler(0f, 180f, 0f));
-        return rig;
+        figure.Root.Transform.SetPositionAndRotation(at + new Vector3(0f, pivot, 0f), Rotations.Euler(0f, 180f, 0f));
+        // First on the object, so that it can hold the threat's own parts before they wake.
+        var entrance = figure.Root.AddComponent<ThreatEntrance>();
+        entrance.player = rig.Player.Transform;
+        entrance.body = figure.Root.Transform.Find(FigureRig.Body)!.SceneObject;
+        entrance.spot = at;
+        entrance.halfLength = HalfLength;
+        entrance.choiceReach = NoBackFar;
+        entrance.period = Period;
+        return figure;
     }
 
     private static void Solid(SceneObject root, float radius, float height, float pivot = 0f)

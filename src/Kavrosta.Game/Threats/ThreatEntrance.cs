@@ -1,0 +1,127 @@
+/// <summary>
+/// Where and when a threat of a design enters. The carriage the player leaves and the one they come
+/// into are the same carriage, so a threat switched on by a choice would stand in the doorway the player
+/// is still standing in. Switched on while the player faces an open door at their end (a choice just
+/// made), it waits hidden and still until the player has crossed into the next carriage and stepped in
+/// (or turned back into the middle); otherwise it enters at once. It enters at the end of the carriage
+/// away from the player, facing them: <see cref="spot"/> for a player at the back half, mirrored for
+/// one at the front.
+/// </summary>
+/// <remarks>Add it to the threat's object before the threat's own components: it holds them before they wake.</remarks>
+public class ThreatEntrance : Behaviour
+{
+    public const string WaitingLine = "A threat waits for the player to come into the next carriage.";
+
+    public Transform? player;
+
+    /// <summary>Everything of the threat that shows; hidden while it waits.</summary>
+    public SceneObject? body;
+
+    /// <summary>Its feet, for a player in the back half of the carriage; it faces the back.</summary>
+    public Vector3 spot;
+
+    /// <summary>Inner faces of the end walls.</summary>
+    public float halfLength = 9f;
+
+    /// <summary>How far inside an end wall a player can choose that end's door.</summary>
+    public float choiceReach = 3.3f;
+
+    /// <summary>How far a portal crossing moves the player along the carriage.</summary>
+    public float period = 20.4f;
+
+    private readonly List<Behaviour> held = new();
+    private readonly List<bool> heldEnabled = new();
+    private NavAgent? agent;
+    private bool waiting;
+    private bool crossed;
+    private float lastZ;
+
+    internal bool IsWaiting => waiting;
+
+    protected internal override void Awake()
+    {
+        agent = GetComponent<NavAgent>();
+        SceneObject.GetComponents(held);
+        held.Remove(this);
+    }
+
+    protected internal override void OnEnable()
+    {
+        var p = player!.Position;
+        float end = MathF.Sign(p.Z);
+        bool door = end > 0f ? Data.isOpenB : Data.isOpenA;
+        bool leaving = door && end * p.Z > halfLength - choiceReach && MathF.Abs(p.Z) <= halfLength && end * player.Forward.Z > 0f;
+        if (leaving)
+        {
+            Hold(true);
+            waiting = true;
+            crossed = false;
+            lastZ = p.Z;
+            Log.Info(WaitingLine);
+            return;
+        }
+
+        Enter();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (waiting)
+        {
+            waiting = false;
+            Hold(false);
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (!waiting)
+        {
+            return;
+        }
+
+        float z = player!.Position.Z;
+        crossed |= MathF.Abs(z - lastZ) > period * 0.5f;
+        lastZ = z;
+        bool inside = MathF.Abs(z) < halfLength;
+        bool turnedBack = MathF.Abs(z) < halfLength - choiceReach;
+        if (inside && (crossed || turnedBack))
+        {
+            waiting = false;
+            Hold(false);
+            Enter();
+        }
+    }
+
+    private void Enter()
+    {
+        // The spot stands at the front; a player in the front half meets its mirror image at the back.
+        bool mirrored = player!.Position.Z > 0f;
+        var feet = mirrored ? new Vector3(-spot.X, spot.Y, -spot.Z) : spot;
+        var facing = MathX.LookRotation(new Vector3(0f, 0f, mirrored ? 1f : -1f));
+        float lift = agent?.BaseOffset ?? 0f;
+        Transform.SetPositionAndRotation(feet + new Vector3(0f, lift, 0f), facing);
+        agent?.Warp(feet);
+    }
+
+    private void Hold(bool hold)
+    {
+        // Each goes back to what it was: a part the scene keeps switched off stays off.
+        for (int i = 0; i < held.Count; i++)
+        {
+            if (hold)
+            {
+                heldEnabled.Add(held[i].Enabled);
+            }
+
+            held[i].Enabled = !hold && heldEnabled[i];
+        }
+
+        if (!hold)
+        {
+            heldEnabled.Clear();
+        }
+
+        body?.SetActive(!hold);
+    }
+}
