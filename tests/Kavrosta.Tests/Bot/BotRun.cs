@@ -40,6 +40,8 @@ internal sealed class BotRun : IDisposable
 
     public int Passes { get; private set; }
 
+    public PassReport? LastReport { get; private set; }
+
     public int Deaths { get; private set; }
 
     public bool Won { get; private set; }
@@ -48,6 +50,24 @@ internal sealed class BotRun : IDisposable
     public bool Ended { get; private set; }
 
     private LevelManager Level => Driver.Runtime.FindFirstObjectOfType<LevelManager>()!;
+
+    /// <summary>
+    /// A bot that has played until it knows the ordinary carriage, its last choice the front door: it
+    /// walks into the next carriage from the back, as far from where the threats stand as a pass starts.
+    /// </summary>
+    public static BotRun Learned(int seed)
+    {
+        var run = new BotRun(seed);
+        run.Bot.StartInTheStation();
+        PassReport? last = null;
+        for (int i = 0; i < 40 && (run.Bot.Surveyed.Passes < 4 || run.Bot.Approached.Passes < 2 || last?.Door != "Front" || last.Ended); i++)
+        {
+            last = run.PlayOne();
+        }
+
+        Assert.True(run.Bot.Surveyed.Passes >= 4, string.Join("\n", run.Log));
+        return run;
+    }
 
     // How many frames the loader runs while the station is prepared depends on the machine; holding the
     // frames until the preparation is done makes the ride the same every time.
@@ -84,6 +104,7 @@ internal sealed class BotRun : IDisposable
         if (bring is int number)
         {
             var brought = level.levels.First(l => l.levelNumber == number);
+            level.ApplyPropsImmediately(level.defaultLevel);
             level.activeLevel = brought;
             level.ApplyLevel(brought);
         }
@@ -92,6 +113,7 @@ internal sealed class BotRun : IDisposable
         var shown = level.activeLevel;
         Bot.Outcome = _ => Level.PlayerPoints > before;
         var report = Bot.PlayPass();
+        LastReport = report;
         Passes++;
         // Read only now, after the choice: which design it was, for the log.
         string design = shown?.levelNumber.ToString() ?? "?";

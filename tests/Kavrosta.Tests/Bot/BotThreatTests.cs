@@ -11,24 +11,6 @@ namespace Kavrosta.Tests.Bot;
 [Collection(SharedFlagsCollection.Name)]
 public class BotThreatTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// A bot that has played until it knows the ordinary carriage, its last choice the front door: it
-    /// walks into the next carriage from the back, as far from where the threats stand as a pass starts.
-    /// </summary>
-    private static BotRun Learned(int seed)
-    {
-        var run = new BotRun(seed);
-        run.Bot.StartInTheStation();
-        PassReport? last = null;
-        for (int i = 0; i < 40 && (run.Bot.Surveyed.Passes < 4 || run.Bot.Approached.Passes < 2 || last?.Door != "Front" || last.Ended); i++)
-        {
-            last = run.PlayOne();
-        }
-
-        Assert.True(run.Bot.Surveyed.Passes >= 4, string.Join("\n", run.Log));
-        return run;
-    }
-
     [Theory]
     [InlineData(140)] // the statue: watched, it stays
     [InlineData(141)] // the boogeyman: watched, it stops
@@ -36,7 +18,7 @@ public class BotThreatTests(ITestOutputHelper output)
     [InlineData(143)] // the follower: harmless
     public void TheBot_KeepsAThreatInView_OrOutwalksIt_AndLeavesByTheBackDoor(int design)
     {
-        using var run = Learned(seed: 5);
+        using var run = BotRun.Learned(seed: 5);
         int losses = run.Driver.Logs.Count(WeepingAngel.LostLine);
         var report = run.PlayOne(bring: design);
         foreach (var line in run.Log)
@@ -55,7 +37,7 @@ public class BotThreatTests(ITestOutputHelper output)
     [InlineData(142, "ThreatUI/DiePanel")] // the crawler reaches a bot that dawdles
     public void ABotThatIgnoresTheRule_IsTaken_AndTheRunStartsAgain(int design, string panel)
     {
-        using var run = Learned(seed: 5);
+        using var run = BotRun.Learned(seed: 5);
         run.Bot.HeedThreats = false;
         var scene = run.Driver.Scene;
         bool shown = false;
