@@ -22,9 +22,7 @@ public class AudioBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        driver = new HeadlessDriver(configure: o => o.Set<IAudioDevice>(new TakingAudioDevice()));
-        GameScenes.RegisterAll(driver.Runtime.Scenes);
-        driver.Runtime.Scenes.LoadImmediate(StationLayout.SceneName);
+        driver = BenchRuntime.Headless(StationLayout.SceneName, o => o.Set<IAudioDevice>(new TakingAudioDevice()));
         if (!Sound)
         {
             foreach (var s in driver.Runtime.FindObjectsOfType<AudioSource>())

@@ -27,10 +27,8 @@ public static class AudioMixReport
             return;
         }
 
-        using var driver = new HeadlessDriver(configure: o => o.Set<IAudioDevice>(new RaylibAudioDevice()));
+        using var driver = BenchRuntime.Headless(ScareViews.Play, o => o.Set<IAudioDevice>(new RaylibAudioDevice()));
         var runtime = driver.Runtime;
-        GameScenes.RegisterAll(runtime.Scenes);
-        runtime.Scenes.LoadImmediate(ScareViews.Play);
         if (!runtime.Audio.HasDevice)
         {
             Console.WriteLine("audio-mix: the sound device did not open");

@@ -3,9 +3,21 @@ using Kavrosta.Engine;
 
 namespace Kavrosta.Bench;
 
-/// <summary>The window reports' runtime: uncapped, the game's scenes registered, a scene looked up by name.</summary>
+/// <summary>
+/// The benchmarks' set-up: the window reports' runtime (uncapped, the game's scenes registered, a scene
+/// looked up by name) and a headless driver with one of the game's scenes loaded.
+/// </summary>
 internal static class BenchRuntime
 {
+    /// <summary>A headless game with its scenes registered and <paramref name="scene"/> loaded; no frame run yet.</summary>
+    public static HeadlessDriver Headless(string scene, Action<RuntimeOptions>? configure = null)
+    {
+        var driver = new HeadlessDriver(configure: configure);
+        GameScenes.RegisterAll(driver.Runtime.Scenes);
+        driver.Runtime.Scenes.LoadImmediate(scene);
+        return driver;
+    }
+
     public static Runtime Create(RuntimeOptions options)
     {
         var runtime = new Runtime(options);

@@ -20,9 +20,7 @@ public class PortalBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        driver = new HeadlessDriver();
-        GameScenes.RegisterAll(driver.Runtime.Scenes);
-        driver.Runtime.Scenes.LoadImmediate(Scene);
+        driver = BenchRuntime.Headless(Scene);
         driver.Step(10);
         var portals = driver.Runtime.FindObjectsOfType<Portal>();
         near = portals[0].screen!.GetComponent<MeshFilter>()!;

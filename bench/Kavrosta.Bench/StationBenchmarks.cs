@@ -19,9 +19,7 @@ public class StationBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        driver = new HeadlessDriver();
-        GameScenes.RegisterAll(driver.Runtime.Scenes);
-        driver.Runtime.Scenes.LoadImmediate(Scene);
+        driver = BenchRuntime.Headless(Scene);
         driver.Step(60);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Kavrosta.Engine;
 using Orrim;
 using static Kavrosta.Content.StationLayout;
@@ -8,21 +9,30 @@ namespace Kavrosta.Content;
 /// <summary>
 /// `--scene design-look`: one design of the catalogue seen from the spawn point, for screenshots of a
 /// single design. KAVROSTA_DESIGN names its level number (0, the default, when unset), KAVROSTA_YAW
-/// and KAVROSTA_PITCH turn the view (degrees; yaw 0 faces the front, pitch down is positive), and
-/// KAVROSTA_DARK=1 starts in the dark lighting; KAVROSTA_EXAMINE names the object path of a thing to
-/// examine at once (`Carriage/Props/Newspaper/Altered`).
+/// and KAVROSTA_PITCH turn the view (degrees; yaw 0 faces the front, pitch down is positive),
+/// KAVROSTA_Z moves the feet along the aisle, and KAVROSTA_DARK=1 starts in the dark lighting;
+/// KAVROSTA_EXAMINE names the object path of a thing to examine at once
+/// (`Carriage/Props/Newspaper/Altered`). `station-design` is the same view under its older name.
 /// </summary>
 public static class DesignLookView
 {
     public const string Name = "design-look";
+    public const string OlderName = "station-design";
 
-    public static void Register(SceneManager scenes) =>
-        scenes.Register(new SceneDefinition(190, Name, (scene, prepared) =>
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Definition(190, Name));
+        scenes.Register(Definition(195, OlderName));
+    }
+
+    private static SceneDefinition Definition(int index, string name) =>
+        new(index, name, (scene, prepared) =>
         {
-            int design = (int)Setting("KAVROSTA_DESIGN");
-            var view = StationViews.View(190, Name, Spawn, Setting("KAVROSTA_YAW"), design: design, dark: Environment.GetEnvironmentVariable("KAVROSTA_DARK") == "1");
+            int design = (int)Setting("KAVROSTA_DESIGN", 0f);
+            var feet = new Vector3(0f, 0f, Setting("KAVROSTA_Z", Spawn.Z));
+            var view = StationViews.View(index, name, feet, Setting("KAVROSTA_YAW", 0f), design: design, dark: Environment.GetEnvironmentVariable("KAVROSTA_DARK") == "1");
             view.Build(scene, prepared);
-            float pitch = Setting("KAVROSTA_PITCH");
+            float pitch = Setting("KAVROSTA_PITCH", 0f);
             if (pitch != 0f)
             {
                 // The controller takes its starting pitch from the camera when it starts.
@@ -35,8 +45,8 @@ public static class DesignLookView
                 var user = scene.CreateObject("Use At Start").AddComponent<UseAtStart>();
                 user.target = (scene.Find(examine) ?? throw new InvalidOperationException($"No object at \"{examine}\" to examine.")).GetComponent<InteractableBase>();
             }
-        }, StationSceneBuilder.PrepareStep));
+        }, StationSceneBuilder.PrepareStep);
 
-    private static float Setting(string name) =>
-        float.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
+    private static float Setting(string name, float fallback) =>
+        float.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : fallback;
 }

@@ -72,6 +72,7 @@ internal static class StationPassengers
         var shift = root.AddComponent<ShiftingFigure>();
         shift.poses = new[] { first, second };
         shift.viewer = rig.Camera;
+        shift.sightMask = LayerMask.DefaultRaycastLayers.Without(GameLayers.Player).Without(GameLayers.Interactable).Without(Layers.UI);
         second?.SetActive(false);
         root.SetActive(false);
     }

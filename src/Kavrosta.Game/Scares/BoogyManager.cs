@@ -18,23 +18,22 @@ public class BoogyManager : Behaviour
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (ScareVolume.PlayerEntered(this, other) && !entered)
+        if (ScareVolume.FirstEntry(this, other, ref entered, jumpScare!))
         {
-            entered = true;
-            jumpScare!.Play();
             StartSequence(WaitFor3());
         }
     }
 
     private IEnumerator<Wait> WaitFor3()
     {
-        yield return 3f;
+        var appearance = ScareVolume.Appearance(lightmapSwitcher!, orginalBoogy!.SetActive);
+        while (appearance.MoveNext())
+        {
+            yield return appearance.Current;
+        }
+
+        // The lights blink back as the figure goes.
         lightmapSwitcher!.TriggerBlinkTransition();
-        yield return 2.5f;
-        orginalBoogy!.SetActive(true);
-        yield return 6f;
-        orginalBoogy.SetActive(false);
-        lightmapSwitcher.TriggerBlinkTransition();
     }
 
     /// <summary>The catch: the figure in the player's face, a roar, the attack shake, then the run starts over.</summary>

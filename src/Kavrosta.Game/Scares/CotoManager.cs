@@ -15,23 +15,13 @@ public class CotoManager : Behaviour
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (ScareVolume.PlayerEntered(this, other) && !entered)
+        if (ScareVolume.FirstEntry(this, other, ref entered, jumpScare!))
         {
-            entered = true;
-            jumpScare!.Play();
             StartSequence(WaitFor3());
         }
     }
 
-    private IEnumerator<Wait> WaitFor3()
-    {
-        yield return 3f;
-        lightmapSwitcher!.TriggerBlinkTransition();
-        yield return 2.5f;
-        SetCotos(true);
-        yield return 6f;
-        SetCotos(false);
-    }
+    private IEnumerator<Wait> WaitFor3() => ScareVolume.Appearance(lightmapSwitcher!, SetCotos);
 
     private void SetCotos(bool active)
     {

@@ -2,8 +2,10 @@
 /// A figure that is not as it was when the player looks again: it shows its poses one after another
 /// (seated, then standing; or there, then gone), moving on to the next only after the player has
 /// looked at it for a moment and then away for a while, and only while neither pose is in the
-/// player's view, so the change itself is never seen. An empty pose is the figure gone. The first
-/// pose comes back each time the figure is switched on.
+/// player's view, so the change itself is never seen. A look needs a clear line of sight to the pose
+/// (its collider, the first thing the ray to its chest meets): in the frustum through a shut door it is not a look,
+/// or the man by the back door was gone before a player coming in through that door ever saw him. An
+/// empty pose is the figure gone. The first pose comes back each time the figure is switched on.
 /// </summary>
 public class ShiftingFigure : Behaviour
 {
@@ -18,6 +20,9 @@ public class ShiftingFigure : Behaviour
 
     /// <summary>Out of view this long after a look before the figure changes, seconds.</summary>
     public float awaySeconds = 0.8f;
+
+    /// <summary>What can stand between the eye and the figure.</summary>
+    public LayerMask sightMask = LayerMask.DefaultRaycastLayers;
 
     private Renderer[][] poseRenderers = Array.Empty<Renderer[]>();
     private int current;
@@ -58,7 +63,8 @@ public class ShiftingFigure : Behaviour
 
         if (InView(current))
         {
-            seenFor += Time.DeltaTime;
+            // In view but hidden (behind a shut door) holds the figure as it is without counting as a look.
+            seenFor = InSight(current) ? seenFor + Time.DeltaTime : 0f;
             awayFor = 0f;
             looked |= seenFor >= lookSeconds;
             return;
@@ -79,6 +85,31 @@ public class ShiftingFigure : Behaviour
             looked = false;
             awayFor = 0f;
         }
+    }
+
+    private bool InSight(int pose)
+    {
+        var target = poses[pose]?.GetComponent<Collider>();
+        if (target == null)
+        {
+            return true;
+        }
+
+        // Head, chest and both sides of the chest: a thin pole in front of one still leaves the figure seen.
+        var eye = viewer!.Transform.Position;
+        var box = target.Bounds;
+        var chest = box.Center + new Vector3(0f, box.Extents.Y * 0.5f, 0f);
+        var across = Vector3.Cross(Vector3.UnitY, chest - eye);
+        across = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) * box.Extents.X * 0.8f : Vector3.Zero;
+        return Clear(eye, chest, target) || Clear(eye, box.Center + new Vector3(0f, box.Extents.Y * 0.85f, 0f), target) ||
+               Clear(eye, chest + across, target) || Clear(eye, chest - across, target);
+    }
+
+    private bool Clear(Vector3 eye, Vector3 point, Collider target)
+    {
+        var to = point - eye;
+        return Runtime.Physics.Raycast(eye, to, out var hit, to.Length() + 0.5f, sightMask, QueryTriggerInteraction.Ignore) &&
+               hit.Transform?.IsChildOf(target.Transform) == true;
     }
 
     private bool InView(int pose)

@@ -2,8 +2,8 @@
 /// Where and when a threat of a design enters. The carriage the player leaves and the one they come
 /// into are the same carriage, so a threat switched on by a choice would stand in the doorway the player
 /// is still standing in. Switched on while the player faces an open door at their end (a choice just
-/// made), it waits hidden and still until the player has crossed into the next carriage and stepped in
-/// (or turned back into the middle); otherwise it enters at once. It enters at the end of the carriage
+/// made) or while the player is out in a gangway, it waits hidden and still until the player has crossed
+/// into the next carriage and stepped in (or turned back into the middle); otherwise it enters at once. It enters at the end of the carriage
 /// away from the player, facing them: <see cref="spot"/> for a player at the back half, mirrored for
 /// one at the front.
 /// </summary>
@@ -43,6 +43,7 @@ public class ThreatEntrance : Behaviour
         agent = GetComponent<NavAgent>();
         SceneObject.GetComponents(held);
         held.Remove(this);
+        heldEnabled.Capacity = held.Count;
     }
 
     protected internal override void OnEnable()
@@ -50,12 +51,15 @@ public class ThreatEntrance : Behaviour
         var p = player!.Position;
         float end = MathF.Sign(p.Z);
         bool door = end > 0f ? Data.isOpenB : Data.isOpenA;
-        bool leaving = door && end * p.Z > halfLength - choiceReach && MathF.Abs(p.Z) <= halfLength && end * player.Forward.Z > 0f;
-        if (leaving)
+        bool outside = MathF.Abs(p.Z) >= halfLength;
+        bool leaving = !outside && door && end * p.Z > halfLength - choiceReach && end * player.Forward.Z > 0f;
+        if (leaving || outside)
         {
+            // A player already out in a gangway (a design that comes on late, behind a blink) is as good
+            // as through: it waits only for them to step in.
             Hold(true);
             waiting = true;
-            crossed = false;
+            crossed = outside;
             lastZ = p.Z;
             Log.Info(WaitingLine);
             return;

@@ -10,8 +10,9 @@ namespace Kavrosta.RenderTests.Soak;
 /// The station reloaded in a real window with raylib's devices, as a threat's reload does it: the GPU
 /// objects (vertex arrays, textures, UI textures, render targets, programs), the uploaded sounds and
 /// the managed heap must come back to the first load's figures. Twenty reloads, not the headless
-/// suite's hundred: under the software renderer each costs about a second and a half. It runs with the
-/// sound tests, where a PulseAudio null sink gives the sound device somewhere to play.
+/// suite's hundred: under the software renderer each costs about a second and a half.
+/// KAVROSTA_RELOADS=100 makes the hundred. It runs with the sound tests, where a PulseAudio null sink
+/// gives the sound device somewhere to play.
 /// </summary>
 [Trait("Category", "Sound")]
 [Collection(Collection)]
@@ -20,7 +21,8 @@ public class RealDeviceReloadTests
     /// <summary>Alone in the process: the heap is the whole process's, and the window is the only one.</summary>
     public const string Collection = "Reloads in a window, alone";
 
-    private const int Reloads = 20;
+    private static readonly int Reloads =
+        int.TryParse(Environment.GetEnvironmentVariable("KAVROSTA_RELOADS"), out int asked) && asked > 0 ? asked : 20;
     private const int FramesPerLoad = 20;
 
     private readonly ITestOutputHelper output;

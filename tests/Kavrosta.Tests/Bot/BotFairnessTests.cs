@@ -1,42 +1,44 @@
+using Kavrosta.Content;
 using Kavrosta.Tests.StationLoop;
 using Xunit.Abstractions;
 
 namespace Kavrosta.Tests.Bot;
 
+/// <summary>A bot that has ridden until it knows the ordinary carriage, shared by every design's look.</summary>
+public sealed class LearnedRide : IDisposable
+{
+    internal BotRun Run { get; } = BotRun.Learned(seed: 5, surveys: 7);
+
+    public void Dispose() => Run.Dispose();
+}
+
 /// <summary>
 /// The bot's own fairness check: every design of the catalogue is brought in turn, as the draw would
-/// bring it, and the bot must go back exactly when the design has an anomaly.
+/// bring it, to a bot that has just come in at the back; from what it sees and hears from the spawn
+/// point and on the way to the front door it must call for the back door exactly when the design has
+/// an anomaly. Only the referee reads which door the design names.
 /// </summary>
 [Collection(SharedFlagsCollection.Name)]
-public class BotFairnessTests(ITestOutputHelper output)
+public class BotFairnessTests(LearnedRide ride, ITestOutputHelper output) : IClassFixture<LearnedRide>
 {
-    [Fact]
-    public void TheBot_GoesBack_ExactlyOnTheDesignsWithAnAnomaly()
+    public static TheoryData<int, string> Designs()
     {
-        using var run = BotRun.Learned(seed: 5);
-        var level = run.Driver.Runtime.FindFirstObjectOfType<LevelManager>()!;
-        var numbers = level.levels.Select(l => (l.levelNumber, l.correctDoor)).ToList();
-        var unfair = new List<string>();
-        foreach (var (number, door) in numbers)
+        var data = new TheoryData<int, string>();
+        foreach (var design in LevelCatalogueLoader.LoadFile(Kavrosta.Tests.Content.CatalogueValidationTests.BundledPath).Levels)
         {
-            // Each from the back of the carriage, as a pass after a front door starts.
-            for (int i = 0; i < 10 && run.LastReport is { } last && (last.Door != "Front" || last.Ended); i++)
-            {
-                run.PlayOne();
-            }
-
-            var report = run.PlayOne(bring: number);
-            if (report.Ended || report.Door != door)
-            {
-                unfair.Add($"design {number} ({door}): {run.Log[^1]}");
-            }
+            data.Add(design.LevelNumber, design.CorrectDoor);
         }
 
-        foreach (var line in run.Log)
-        {
-            output.WriteLine(line);
-        }
+        return data;
+    }
 
-        Assert.True(unfair.Count == 0, string.Join("\n", unfair));
+    [Theory]
+    [MemberData(nameof(Designs))]
+    public void TheBot_CallsForTheBackDoor_ExactlyOnTheDesignsWithAnAnomaly(int design, string door)
+    {
+        var report = ride.Run.Judge(design);
+        output.WriteLine(ride.Run.Log[^1]);
+        Assert.False(report.Ended, ride.Run.Log[^1]);
+        Assert.True(report.Door == door, $"the design's door is {door}: {ride.Run.Log[^1]}");
     }
 }

@@ -64,53 +64,16 @@ internal sealed partial class BotPlayer
     public PassReport PlayPass()
     {
         var scene = Scene;
-        var report = new PassReport();
-        EnterCarriage();
-
-        // A first glance on the way to the spawn point, facing down the carriage: anything out of place
-        // there is watched from then on, never turned away from.
-        var glance = Look(() =>
-        {
-            body.WalkTo(StationLayout.Spawn.X, StationLayout.Spawn.Z);
-            body.Turn(0f, 0f);
-            body.Wait(0.5f);
-        });
-        var first = Surveyed.Passes == 0 ? new List<Difference>() : Decision.Differences(Surveyed, glance, missing: false);
-        Perception survey;
-        Perception.Thing? threat;
-        if (first.Count > 0)
-        {
-            survey = glance;
-            report.Differences = first;
-            threat = Suspect(glance, first) ?? Threat(glance);
-        }
-        else
-        {
-            survey = Look(LookRound);
-            report.Differences = Decision.Differences(Surveyed, survey);
-            threat = Threat(survey);
-        }
-
-        Perception? approach = null;
+        var judged = Judge();
+        var report = judged.Report;
+        var threat = judged.Threat;
         Perception? afterChoice = null;
-        if (report.Differences.Count == 0 && threat == null)
+        if (report.Door == "Front")
         {
-            approach = Look(() => WalkToFrontDoor(report));
-            if (report.Differences.Count == 0 && Scene == scene)
-            {
-                report.Door = "Front";
-                afterChoice = Look(() => UseDoorAhead(0f, report));
-            }
-            else
-            {
-                threat ??= Threat(approach);
-            }
+            afterChoice = Look(() => UseDoorAhead(0f, report));
         }
-
-        if (report.Door == null && Scene == scene)
+        else if (report.Door == "Back")
         {
-            report.Door = "Back";
-            report.Threat = threat != null;
             if (threat != null && HeedThreats)
             {
                 Escape(threat);
@@ -127,6 +90,8 @@ internal sealed partial class BotPlayer
             }
         }
 
+        var survey = judged.Survey;
+        var approach = judged.Approach;
         if (Scene != scene)
         {
             report.Ended = true;
@@ -166,6 +131,67 @@ internal sealed partial class BotPlayer
         return report;
     }
 
+    /// <summary>What a look at the carriage made of it: the door it calls for, and what it was judged on.</summary>
+    public sealed record Judgement(PassReport Report, Perception Survey, Perception? Approach, Perception.Thing? Threat);
+
+    /// <summary>
+    /// Into the carriage, a glance on the way to the spawn point, a look round there and, when nothing
+    /// was out of place, the walk to the front door: the door the pass calls for, not yet used. No door
+    /// is named when the pass ended on the way.
+    /// </summary>
+    public Judgement Judge()
+    {
+        var scene = Scene;
+        var report = new PassReport();
+        EnterCarriage();
+
+        // A first glance on the way to the spawn point, facing down the carriage: anything out of place
+        // there is watched from then on, never turned away from.
+        var glance = Look(() =>
+        {
+            body.WalkTo(StationLayout.Spawn.X, StationLayout.Spawn.Z);
+            body.Turn(0f, 0f);
+            body.Wait(0.5f);
+        });
+        var first = Surveyed.Passes == 0 ? new List<Difference>() : Decision.Differences(Surveyed, glance, missing: false);
+        Perception survey;
+        Perception.Thing? threat;
+        if (first.Count > 0)
+        {
+            survey = glance;
+            report.Differences = first;
+            threat = Suspect(glance, first) ?? Threat(glance);
+        }
+        else
+        {
+            survey = Look(LookRound);
+            report.Differences = Decision.Differences(Surveyed, survey);
+            threat = Threat(survey);
+        }
+
+        Perception? approach = null;
+        if (report.Differences.Count == 0 && threat == null)
+        {
+            approach = Look(() => WalkToFrontDoor(report));
+            if (report.Differences.Count == 0 && Scene == scene)
+            {
+                report.Door = "Front";
+            }
+            else
+            {
+                threat ??= Threat(approach);
+            }
+        }
+
+        if (report.Door == null && Scene == scene)
+        {
+            report.Door = "Back";
+            report.Threat = threat != null;
+        }
+
+        return new Judgement(report, survey, approach, threat);
+    }
+
     /// <summary>After the ninth right choice: up to the front door, where the light is, until the view is taken.</summary>
     private void WalkIntoTheLight(PassReport report)
     {
@@ -194,6 +220,13 @@ internal sealed partial class BotPlayer
         var p = new Perception();
         var before = sampling;
         sampling = p;
+        // What stands in view as a look begins is taken in whatever the frame count: a thing glimpsed
+        // only in the first frames of a walk was seen on some passes and missed on others by the sampling's phase.
+        if (body.Eye != null)
+        {
+            senses.Sample(p, body.Eye, body.Driver.Runtime.Clock.Time);
+        }
+
         try
         {
             act();
@@ -244,7 +277,9 @@ internal sealed partial class BotPlayer
             return false; // nothing learned of this walk yet to hold it against
         }
 
-        report.Differences = Decision.Differences(Approached, sampling);
+        // Only what is new, changed or moved: a walk glimpses things at the edge of the view on one pass
+        // and not the next, so only the look round tells what is missing.
+        report.Differences = Decision.Differences(Approached, sampling, missing: false);
         return report.Differences.Count > 0;
     }
 

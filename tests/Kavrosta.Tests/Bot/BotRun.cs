@@ -55,17 +55,17 @@ internal sealed class BotRun : IDisposable
     /// A bot that has played until it knows the ordinary carriage, its last choice the front door: it
     /// walks into the next carriage from the back, as far from where the threats stand as a pass starts.
     /// </summary>
-    public static BotRun Learned(int seed)
+    public static BotRun Learned(int seed, int surveys = 4)
     {
         var run = new BotRun(seed);
         run.Bot.StartInTheStation();
         PassReport? last = null;
-        for (int i = 0; i < 40 && (run.Bot.Surveyed.Passes < 4 || run.Bot.Approached.Passes < 2 || last?.Door != "Front" || last.Ended); i++)
+        for (int i = 0; i < 40 && (run.Bot.Surveyed.Passes < surveys || run.Bot.Approached.Passes < 2 || last?.Door != "Front" || last.Ended); i++)
         {
             last = run.PlayOne();
         }
 
-        Assert.True(run.Bot.Surveyed.Passes >= 4, string.Join("\n", run.Log));
+        Assert.True(run.Bot.Surveyed.Passes >= surveys, string.Join("\n", run.Log));
         return run;
     }
 
@@ -135,6 +135,51 @@ internal sealed class BotRun : IDisposable
             Ended = true;
         }
 
+        return report;
+    }
+
+    /// <summary>Where the portal puts the bot after a front door: the back gangway, facing in.</summary>
+    private static readonly Vector3 InTheBackGangway = new(0f, 0f, -9.9f);
+
+    /// <summary>
+    /// The fairness look at one design. The harness stands in for the door of the pass before: the bot
+    /// is put in the back gangway, facing in, as the portal puts it after a front door, and the passage
+    /// is marked as the front door's choice and the gangway's volume mark it (the back door usable, dark
+    /// lights to come back on the way in). The design is brought there, as the draw would have brought
+    /// it at the choice, and the bot walks in and judges it, using no door. Afterwards the ordinary
+    /// carriage is back. Whatever else happened in the world (a scare fired) stays, as in a ride.
+    /// </summary>
+    public PassReport Judge(int number)
+    {
+        var level = Level;
+        Body.ReleaseAll();
+        // The plates at 0, as every pass the bot learned the carriage from showed them.
+        level.RestartLevel();
+        var player = Driver.Runtime.FindFirstObjectOfType<FPSController>()!;
+        var t = player.Transform;
+        player.Teleport(t, t, InTheBackGangway, Quaternion.Identity);
+        player.velocity = Vector3.Zero;
+        Data.isExitForLightSwitch = false;
+        var doorA = Driver.Scene.Find(StationLayout.DoorAPath + "/Plain")!.GetComponent<Orrim.InteractableBase>()!;
+        doorA.IsInteractable = true;
+        doorA.TooltipMessage = "Open";
+        Body.Step();
+
+        var brought = level.levels.First(l => l.levelNumber == number);
+        level.activeLevel = brought;
+        level.ApplyLevel(brought);
+        var lights = level.lightmapSwitcher;
+        for (int i = 0; i < 60 * 10 && lights != null && lights.IsBlinking; i++)
+        {
+            Body.Step();
+        }
+
+        var report = Bot.Judge().Report;
+        Body.ReleaseAll();
+        log.Add($"design {number}: door {report.Door ?? "none"}" + (report.Differences.Count > 0 ? $"; saw {Describe(report.Differences)}" : ""));
+
+        level.ApplyPropsImmediately(level.defaultLevel);
+        level.activeLevel = level.defaultLevel;
         return report;
     }
 

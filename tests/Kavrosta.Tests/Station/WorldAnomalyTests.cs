@@ -58,6 +58,35 @@ public class WorldAnomalyTests
     }
 
     /// <summary>
+    /// Coming in after a front door, the player stands in the back gangway facing the shut back door
+    /// with the man in its corner inside the frustum: that is no look, so he is still there once the
+    /// player is in and turns to see him.
+    /// </summary>
+    [Fact]
+    public void TheManByTheBackDoor_InViewOnlyThroughTheShutDoor_IsStillThereWhenLookedAt()
+    {
+        using var f = new StationFixture();
+        f.Driver.Step();
+        f.Player.GetComponent<FPSController>()!.disabled = true;
+        var figure = f.Scene.Find(StationWorldProps.WatcherPath)!.GetComponent<ShiftingFigure>()!;
+        var camera = f.Player.GetComponentInChildren<Camera>()!;
+        void Stand(float z, float yaw, float seconds)
+        {
+            f.Player.Transform.SetPositionAndRotation(new System.Numerics.Vector3(0f, 0f, z), Rotations.Euler(0f, yaw, 0f));
+            camera.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            f.Driver.StepSeconds(seconds);
+        }
+
+        f.Level.ApplyPropsImmediately(f.Level.levels.First(l => l.levelNumber == 226));
+        Stand(-StationLayout.PortalZ + 0.3f, 0f, 2f);
+        Assert.False(f.DoorA.doorAnimator!.GetBool("OpenA"), "the back door stays shut");
+        Assert.True(CameraUtility.VisibleFromCamera(figure.poses[0]!.GetComponentInChildren<Renderer>()!, camera), "he is inside the view");
+        Stand(-StationLayout.PortalZ + 0.3f, 180f, 1.5f);
+        Stand(-4f, 180f, 0.1f);
+        Assert.Equal(0, figure.Current);
+    }
+
+    /// <summary>
     /// The rhythm shows as changing emission over a few seconds in both lighting states, never more
     /// than three flashes in any second (a rise and a fall are one), and reduced flashing keeps its dips shallow.
     /// </summary>
