@@ -164,6 +164,12 @@ public static class ScareFramesReport
             Console.WriteLine($"  frame {at,4}: {what,-52} {cost,6:F2} ms  {cost / median:F2}x the median{(paused > 0.5 ? $" ({paused:F1} ms of it collecting garbage)" : "")}");
         }
 
+        // A sustained cost (a figure too heavy to draw) shows here rather than at a start.
+        var over = Enumerable.Range(0, times.Count).Where(i => i >= 30 && times[i] > 2 * median).Select(i => i + 1).ToList();
+        Console.WriteLine(over.Count == 0
+            ? "  no frame after the first 30 over 2x the median"
+            : $"  {over.Count} frames after the first 30 over 2x the median: {string.Join(", ", over.Take(12))}{(over.Count > 12 ? ", ..." : "")}");
+
         if (allocating.Count > 0)
         {
             Console.WriteLine($"  the game allocated in {allocating.Count} frames: {string.Join(", ", allocating.OrderByDescending(a => a.Bytes).Take(8).Select(a => $"frame {a.Frame} {a.Bytes} B"))}");
