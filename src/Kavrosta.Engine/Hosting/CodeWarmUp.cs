@@ -132,8 +132,12 @@ public static class CodeWarmUp
         }
     }
 
-    /// <summary>A floor, a box, a ball, a walking capsule and a trigger, stepped for half a second.</summary>
-    private static void StepScratchWorld()
+    /// <summary>
+    /// A floor, a ramp, a box, a ball, a walking capsule and a trigger, stepped for half a second; returns
+    /// how often the trigger was entered and whether the ball came to the floor, so a test can tell the
+    /// paths it means to compile were taken.
+    /// </summary>
+    internal static (int TriggerEntries, bool BallLanded) StepScratchWorld()
     {
         using var d = new HeadlessDriver();
         var scene = d.Scene;
@@ -145,6 +149,7 @@ public static class CodeWarmUp
         var trigger = scene.CreateObject("Trigger");
         trigger.AddComponent<BoxCollider>().IsTrigger = true;
         trigger.Transform.Position = new Vector3(0f, 1f, 1f);
+        var entries = trigger.AddComponent<EntryCounter>();
         var ball = scene.CreateObject("Ball");
         ball.AddComponent<SphereCollider>();
         ball.AddComponent<Rigidbody>();
@@ -164,5 +169,14 @@ public static class CodeWarmUp
             physics.SphereCast(new Vector3(0f, 3f, 0f), 0.2f, -Vector3.UnitY, out _);
             d.Step();
         }
+
+        return (entries.Count, ball.Transform.Position.Y < 1f);
+    }
+
+    private sealed class EntryCounter : Behaviour
+    {
+        public int Count;
+
+        protected internal override void OnTriggerEnter(Collider other) => Count++;
     }
 }
