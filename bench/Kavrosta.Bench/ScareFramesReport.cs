@@ -168,7 +168,7 @@ public static class ScareFramesReport
         var over = Enumerable.Range(0, times.Count).Where(i => i >= 30 && times[i] > 2 * median).Select(i => i + 1).ToList();
         Console.WriteLine(over.Count == 0
             ? "  no frame after the first 30 over 2x the median"
-            : $"  {over.Count} frames after the first 30 over 2x the median: {string.Join(", ", over.Take(12))}{(over.Count > 12 ? ", ..." : "")}");
+            : $"  {over.Count} frames after the first 30 over 2x the median: {FrameRuns.Describe(over)}");
 
         if (allocating.Count > 0)
         {

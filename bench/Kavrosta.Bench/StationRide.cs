@@ -152,19 +152,13 @@ public static class StationRide
         var sorted = times.ToArray();
         Array.Sort(sorted);
         double median = sorted[sorted.Length / 2], p99 = sorted[(int)(sorted.Length * 0.99)], worst = sorted[^1];
-        var over = new List<string>();
-        for (int i = 0; i < times.Count; i++)
-        {
-            if (times[i] > 2 * median)
-            {
-                over.Add(secondLapFrom > 0 && i >= secondLapFrom ? $"{i} (lap 2 frame {i - secondLapFrom})" : $"{i}");
-            }
-        }
+        var over = Enumerable.Range(0, times.Count).Where(i => times[i] > 2 * median).ToList();
 
         Console.WriteLine($"  {what,-20} {times.Count,5} frames  median {median:F2} ms  p99 {p99:F2} ms  worst {worst:F2} ms ({worst / median:F2}x the median)  {bytes} B managed");
         if (over.Count > 0)
         {
-            Console.WriteLine($"    frames over 2x the median: {string.Join(", ", over.Take(12))}{(over.Count > 12 ? ", ..." : "")}");
+            string lap2 = secondLapFrom > 0 ? $" (lap 2 starts at frame {secondLapFrom})" : "";
+            Console.WriteLine($"    {over.Count} frames over 2x the median{lap2}: {FrameRuns.Describe(over)}");
         }
     }
 
