@@ -37,6 +37,7 @@ public static class StationRide
         var times = new List<double>(8192);
         var all = new List<double>(16384);
         var steps = new List<string>();
+        var allocating = new List<(int Frame, long Bytes)>();
         var clock = new Stopwatch();
         long last = 0, allocated = 0, allocatedAll = 0, hookEnd = 0;
         int lap = 0, lapStartFrame = 0;
@@ -83,6 +84,10 @@ public static class StationRide
                 {
                     times.Add(ms);
                     allocated += game;
+                    if (game > 0)
+                    {
+                        allocating.Add((times.Count - 1, game));
+                    }
                 }
             }
 
@@ -144,6 +149,11 @@ public static class StationRide
         Report($"lap {Laps} (the scare's)", times, allocated, 0);
         Report("the whole ride", all, allocatedAll, lapStartFrame);
         Console.WriteLine($"  lap {Laps}: {string.Join(", ", steps)}");
+        if (allocating.Count > 0)
+        {
+            Console.WriteLine($"  lap {Laps} allocated in {allocating.Count} frames: {string.Join(", ", allocating.OrderByDescending(a => a.Bytes).Take(10).Select(a => $"frame {a.Frame} {a.Bytes} B"))}");
+        }
+
         Console.WriteLine($"  made on the device during the ride: {device.Made - madeAtStart}");
     }
 
