@@ -14,13 +14,20 @@ public class BoogyManager : Behaviour
     public AudioSource? jumpScare;
     private bool entered;
 
-    protected internal override void Start() => orginalBoogy!.SetActive(false);
+    // Made at the start, not when the player walks in: the scare's first frame allocates nothing.
+    private IEnumerator<Wait>? scareRoutine;
+
+    protected internal override void Start()
+    {
+        orginalBoogy!.SetActive(false);
+        scareRoutine = WaitFor3();
+    }
 
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (ScareVolume.FirstEntry(this, other, ref entered, jumpScare!))
         {
-            StartSequence(WaitFor3());
+            StartSequence(scareRoutine!);
         }
     }
 
