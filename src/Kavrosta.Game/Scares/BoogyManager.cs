@@ -20,7 +20,7 @@ public class BoogyManager : Behaviour
     protected internal override void Start()
     {
         orginalBoogy!.SetActive(false);
-        scareRoutine = WaitFor3();
+        scareRoutine = WaitFor3(ScareVolume.Appearance(lightmapSwitcher!, orginalBoogy.SetActive));
     }
 
     protected internal override void OnTriggerEnter(Collider other)
@@ -31,9 +31,8 @@ public class BoogyManager : Behaviour
         }
     }
 
-    private IEnumerator<Wait> WaitFor3()
+    private IEnumerator<Wait> WaitFor3(IEnumerator<Wait> appearance)
     {
-        var appearance = ScareVolume.Appearance(lightmapSwitcher!, orginalBoogy!.SetActive);
         while (appearance.MoveNext())
         {
             yield return appearance.Current;
