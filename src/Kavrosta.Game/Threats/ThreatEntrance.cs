@@ -3,9 +3,10 @@
 /// into are the same carriage, so a threat switched on by a choice would stand in the doorway the player
 /// is still standing in. Switched on while the player faces an open door at their end (a choice just
 /// made) or while the player is out in a gangway, it waits hidden and still until the player has crossed
-/// into the next carriage and stepped in (or turned back into the middle); otherwise it enters at once. It enters at the end of the carriage
-/// away from the player, facing them: <see cref="spot"/> for a player at the back half, mirrored for
-/// one at the front.
+/// into the next carriage and stepped in (or turned back into the middle); otherwise it enters at once.
+/// It enters at the end of the carriage ahead of the player (the far one for a player just in at an
+/// end, who has both ahead), facing down the carriage: <see cref="spot"/> at the front, or its mirror
+/// image at the back.
 /// </summary>
 /// <remarks>Add it to the threat's object before the threat's own components: it holds them before they wake.</remarks>
 public class ThreatEntrance : Behaviour
@@ -99,8 +100,13 @@ public class ThreatEntrance : Behaviour
 
     private void Enter()
     {
-        // The spot stands at the front; a player in the front half meets its mirror image at the back.
-        bool mirrored = player!.Position.Z > 0f;
+        // The spot or its mirror image at the other end, whichever stands ahead of the player; the
+        // farther when both do (a player just in at one end has both ahead, the near one within reach).
+        var p = player!.Position;
+        float looking = player.Forward.Z >= 0f ? 1f : -1f;
+        float ahead = (spot.Z - p.Z) * looking;
+        float mirrorAhead = (-spot.Z - p.Z) * looking;
+        bool mirrored = (ahead > 0f) == (mirrorAhead > 0f) ? MathF.Abs(-spot.Z - p.Z) > MathF.Abs(spot.Z - p.Z) : mirrorAhead > 0f;
         var feet = mirrored ? new Vector3(-spot.X, spot.Y, -spot.Z) : spot;
         var facing = MathX.LookRotation(new Vector3(0f, 0f, mirrored ? 1f : -1f));
         float lift = agent?.BaseOffset ?? 0f;
