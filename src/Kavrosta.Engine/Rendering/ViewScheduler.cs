@@ -39,6 +39,7 @@ internal sealed partial class ViewScheduler
 
     public void BeginFrame()
     {
+        BeginInScreenFrame();
         inFrame = true;
         scopeOpen = false;
         viewer = null;
@@ -52,6 +53,7 @@ internal sealed partial class ViewScheduler
         inFrame = false;
         scopeOpen = false;
         viewer = null;
+        inScreenViewer = null;
         DropKept();
         ForgetScopeTargets();
     }
@@ -101,6 +103,14 @@ internal sealed partial class ViewScheduler
         }
 
         viewer = null;
+        if (CanDrawInScreen(v, camera.TargetTexture))
+        {
+            // The chain goes under the viewer's view in its own buffer: nothing of the viewer goes ahead.
+            inScreen = camera.TargetTexture;
+            inScreenViewer = v;
+            return;
+        }
+
         graphics.RenderPart(v, ViewPart.PlainOpaque);
         prerendered = v;
     }
@@ -125,6 +135,27 @@ internal sealed partial class ViewScheduler
     public void Send(in ViewSetup setup, ViewPart part, ReadOnlySpan<DrawItem> opaque, ReadOnlySpan<DrawItem> transparent)
     {
         var target = setup.Target;
+        if (inScreen != null || lastInScreen != null)
+        {
+            NoteOutOfPlace(setup, opaque);
+            NoteOutOfPlace(setup, transparent);
+        }
+
+        if (inScreen != null && part == ViewPart.Whole)
+        {
+            if (scopeOpen && ReferenceEquals(target, inScreen))
+            {
+                SendInScreen(setup, opaque, transparent);
+                return;
+            }
+
+            if (!scopeOpen && target == null && ReferenceEquals(setup.Camera, inScreenViewer))
+            {
+                SendViewerOverChain(setup, opaque, transparent);
+                return;
+            }
+        }
+
         if (scopeOpen && target != null && part == ViewPart.Whole)
         {
             int at = ScopeTargetIndex(target);
