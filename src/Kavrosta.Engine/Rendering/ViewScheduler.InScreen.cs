@@ -15,9 +15,11 @@ internal sealed partial class ViewScheduler
     private Camera? inScreenViewer;
     private int keepX, keepY, keepWidth, keepHeight;
 
-    // The texture whose chain went into the screen last frame: a view that samples it otherwise
-    // before this frame's chain is decided still has to be noticed.
+    // The texture whose chain went into the screen last (and the view that showed it): a view that
+    // samples it otherwise, before this frame's chain is decided or in a frame drawn in the texture,
+    // still has to be noticed.
     private RenderTexture? lastInScreen;
+    private Camera? lastInScreenViewer;
     private int frameNumber;
 
     /// <summary>Whether a chain shown only in place by the viewer is drawn into the screen (on by default; off to measure what it saves).</summary>
@@ -35,7 +37,6 @@ internal sealed partial class ViewScheduler
     private void BeginInScreenFrame()
     {
         frameNumber++;
-        lastInScreen = inScreen ?? lastInScreen;
         inScreen = null;
         inScreenViewer = null;
     }
@@ -94,7 +95,8 @@ internal sealed partial class ViewScheduler
         }
 
         // In place is fine in the chain's own levels and in the view that shows it.
-        bool ownView = ReferenceEquals(setup.Target, chain) || (setup.Target == null && ReferenceEquals(setup.Camera, inScreenViewer));
+        bool ownView = ReferenceEquals(setup.Target, chain) ||
+            (setup.Target == null && (ReferenceEquals(setup.Camera, inScreenViewer) || ReferenceEquals(setup.Camera, lastInScreenViewer)));
         if (!ownView || !m.Shader.ShowsInPlace(m, chain))
         {
             chain.SampledOutOfPlaceFrame = frameNumber;

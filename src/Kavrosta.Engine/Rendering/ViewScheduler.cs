@@ -5,8 +5,10 @@ namespace Kavrosta.Engine;
 /// (<see cref="Graphics.BeginDependentViews"/>) it splits them so that what waits on nothing goes out
 /// first, which a software renderer needs to keep its threads busy while nested pictures are drawn:
 /// <list type="bullet">
-/// <item>just before the scope's first picture, the viewer (a screen camera) sends its opaque surfaces
-/// that sample no render texture; its own render later in the frame draws only the rest over them;</item>
+/// <item>a chain of nested views whose picture only the viewer's own screens show, in place, goes into
+/// the screen's buffer, and the viewer's whole view on over it (see the InScreen part);</item>
+/// <item>otherwise, just before the scope's first picture, the viewer (a screen camera) sends its opaque
+/// surfaces that sample no render texture; its own render later in the frame draws only the rest over them;</item>
 /// <item>each picture view of the scope sends its plain opaque surfaces at once into a picture left
 /// pending, and keeps the rest (its screens and see-through surfaces, with stills of their materials)
 /// for the end of the scope, where the kept parts are drawn in the order the views were made.</item>
@@ -108,6 +110,8 @@ internal sealed partial class ViewScheduler
             // The chain goes under the viewer's view in its own buffer: nothing of the viewer goes ahead.
             inScreen = camera.TargetTexture;
             inScreenViewer = v;
+            lastInScreen = inScreen;
+            lastInScreenViewer = v;
             return;
         }
 

@@ -215,6 +215,8 @@ public class DependentViewsTests
                 Assert.Contains(recorder.Lines, l => l.Contains("in screen"));
                 break;
             case "drawn in the texture on request":
+                driver.Step();
+                Assert.Contains(recorder.Lines, l => l.Contains("in screen"));
                 driver.Runtime.Graphics.ChainsInScreen = false;
                 break;
         }
@@ -223,6 +225,13 @@ public class DependentViewsTests
 
         Assert.Contains(recorder.Lines, l => l.StartsWith("Monitor"));
         Assert.DoesNotContain(recorder.Lines, l => l.Contains("in screen"));
+        if (why == "drawn in the texture on request")
+        {
+            // Frames drawn in the texture, the viewer still showing it in place, do not keep it there.
+            driver.Runtime.Graphics.ChainsInScreen = true;
+            driver.Step();
+            Assert.Contains(recorder.Lines, l => l.Contains("in screen"));
+        }
     }
 
     [Theory]
