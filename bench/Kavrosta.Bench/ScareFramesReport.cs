@@ -65,6 +65,8 @@ public static class ScareFramesReport
         long last = 0, hookEnd = 0, gameBytes = 0;
         var made = new List<DeviceMade>(frames);
         var pauses = new List<double>(frames);
+        var cpu = new List<double>(frames);
+        double cpuLast = 0;
         var allocating = new List<(int Frame, long Bytes)>(frames);
         var lastPause = TimeSpan.Zero;
         var madeBefore = default(DeviceMade);
@@ -112,10 +114,14 @@ public static class ScareFramesReport
             made.Add(device.Made - madeBefore);
             madeBefore = device.Made;
 
+            double cpuNow = ThreadCpu.Milliseconds();
             if (frame > 0)
             {
                 times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                cpu.Add(cpuNow - cpuLast);
             }
+
+            cpuLast = cpuNow;
 
             int entered = log.Seen;
             if (entered > entries)
@@ -155,14 +161,23 @@ public static class ScareFramesReport
         // The first frames load and warm up; the median is taken over the rest.
         var steady = times.Skip(30).OrderBy(t => t).ToList();
         double median = steady[steady.Count / 2];
-        Console.WriteLine($"scare-frames: '{view}' at 1280x720, {times.Count} frames, median {median:F2} ms, {gameBytes / (double)(frames - 120):F1} B per frame from frame 120 on ({gameBytes} B in all)");
+        var steadyCpu = cpu.Skip(30).OrderBy(t => t).ToList();
+        Console.WriteLine($"scare-frames: '{view}' at 1280x720, {times.Count} frames, median {median:F2} ms, {gameBytes / (double)(frames - 120):F1} B per frame from frame 120 on ({gameBytes} B in all); main thread median {steadyCpu[steadyCpu.Count / 2]:F2} ms");
         foreach (var (at, what) in marks)
         {
             // The frame after the change is the one that first draws it.
             double cost = Math.Max(times.ElementAtOrDefault(at - 1), times.ElementAtOrDefault(at));
             double paused = Math.Max(pauses.ElementAtOrDefault(at - 1), pauses.ElementAtOrDefault(at));
-            Console.WriteLine($"  frame {at,4}: {what,-52} {cost,6:F2} ms  {cost / median:F2}x the median{(paused > 0.5 ? $" ({paused:F1} ms of it collecting garbage)" : "")}");
+            // The main thread's own share: what is left is waiting for the rasteriser.
+            int slow = times.ElementAtOrDefault(at - 1) >= times.ElementAtOrDefault(at) ? at - 1 : at;
+            Console.WriteLine($"  frame {at,4}: {what,-52} {cost,6:F2} ms  {cost / median:F2}x the median, main thread {cpu.ElementAtOrDefault(slow):F1} ms{(paused > 0.5 ? $" ({paused:F1} ms of it collecting garbage)" : "")}");
         }
+
+        // A sustained cost (a figure too heavy to draw) shows here rather than at a start.
+        var over = Enumerable.Range(0, times.Count).Where(i => i >= 30 && times[i] > 2 * median).Select(i => i + 1).ToList();
+        Console.WriteLine(over.Count == 0
+            ? "  no frame after the first 30 over 2x the median"
+            : $"  {over.Count} frames after the first 30 over 2x the median: {FrameRuns.Describe(over)}");
 
         if (allocating.Count > 0)
         {

@@ -5,10 +5,11 @@ using Kavrosta.Engine.Raylib;
 namespace Kavrosta.Bench;
 
 /// <summary>
-/// `station-draws [scene] [--recursion N] [--all] [--frames N]`: what each view of one steady frame draws, in a
+/// `station-draws [scene] [--recursion N] [--all] [--frames N] [--at N]`: what each view of one steady frame draws, in a
 /// 1280x720 window: per view its camera, part and pixels, then its draws grouped by material with
 /// the meshes behind them, so a level's draws can be traced to the props that make them; also the
-/// frame's post pass and UI. `--frames N` keeps drawing, for a profiler.
+/// frame's post pass and UI. `--frames N` keeps drawing, for a profiler; `--at N` lists frame N instead
+/// (a scare's figures, say, once they are out).
 /// </summary>
 public static class StationDrawsReport
 {
@@ -20,6 +21,7 @@ public static class StationDrawsReport
         int recursion = StationLayout.PortalRecursionLimit;
         bool all = false;
         int frames = Warmup + 2;
+        int at = Warmup;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--recursion" && i + 1 < args.Length)
@@ -30,6 +32,11 @@ public static class StationDrawsReport
             {
                 // Keeps drawing this many frames, for a profiler to watch.
                 frames = Math.Max(frames, int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture));
+            }
+            else if (args[i] == "--at" && i + 1 < args.Length)
+            {
+                at = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+                frames = Math.Max(frames, at + 2);
             }
             else if (args[i] == "--all")
             {
@@ -67,7 +74,7 @@ public static class StationDrawsReport
         host.AfterFrameDrawn += () =>
         {
             frame++;
-            recorder.Recording = ui.Recording = frame == Warmup;
+            recorder.Recording = ui.Recording = frame == at;
         };
         if (host.Run() != 0)
         {

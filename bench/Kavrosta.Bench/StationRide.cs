@@ -37,6 +37,7 @@ public static class StationRide
         var times = new List<double>(8192);
         var all = new List<double>(16384);
         var steps = new List<string>();
+        var allocating = new List<(int Frame, long Bytes)>();
         var clock = new Stopwatch();
         long last = 0, allocated = 0, allocatedAll = 0, hookEnd = 0;
         int lap = 0, lapStartFrame = 0;
@@ -83,6 +84,10 @@ public static class StationRide
                 {
                     times.Add(ms);
                     allocated += game;
+                    if (game > 0)
+                    {
+                        allocating.Add((times.Count - 1, game));
+                    }
                 }
             }
 
@@ -144,6 +149,11 @@ public static class StationRide
         Report($"lap {Laps} (the scare's)", times, allocated, 0);
         Report("the whole ride", all, allocatedAll, lapStartFrame);
         Console.WriteLine($"  lap {Laps}: {string.Join(", ", steps)}");
+        if (allocating.Count > 0)
+        {
+            Console.WriteLine($"  lap {Laps} allocated in {allocating.Count} frames: {string.Join(", ", allocating.OrderByDescending(a => a.Bytes).Take(10).Select(a => $"frame {a.Frame} {a.Bytes} B"))}");
+        }
+
         Console.WriteLine($"  made on the device during the ride: {device.Made - madeAtStart}");
     }
 
@@ -152,19 +162,13 @@ public static class StationRide
         var sorted = times.ToArray();
         Array.Sort(sorted);
         double median = sorted[sorted.Length / 2], p99 = sorted[(int)(sorted.Length * 0.99)], worst = sorted[^1];
-        var over = new List<string>();
-        for (int i = 0; i < times.Count; i++)
-        {
-            if (times[i] > 2 * median)
-            {
-                over.Add(secondLapFrom > 0 && i >= secondLapFrom ? $"{i} (lap 2 frame {i - secondLapFrom})" : $"{i}");
-            }
-        }
+        var over = Enumerable.Range(0, times.Count).Where(i => times[i] > 2 * median).ToList();
 
         Console.WriteLine($"  {what,-20} {times.Count,5} frames  median {median:F2} ms  p99 {p99:F2} ms  worst {worst:F2} ms ({worst / median:F2}x the median)  {bytes} B managed");
         if (over.Count > 0)
         {
-            Console.WriteLine($"    frames over 2x the median: {string.Join(", ", over.Take(12))}{(over.Count > 12 ? ", ..." : "")}");
+            string lap2 = secondLapFrom > 0 ? $" (lap 2 starts at frame {secondLapFrom})" : "";
+            Console.WriteLine($"    {over.Count} frames over 2x the median{lap2}: {FrameRuns.Describe(over)}");
         }
     }
 

@@ -21,5 +21,6 @@ public static class FigureCache
 
     // Copied, not shared: each scene's mesh is its own to change or dispose.
     private static FigureModel Copy(FigureModel model) =>
-        new(model.Name, model.Parts.Select(p => p with { Mesh = p.Mesh.Copy() }).ToList(), model.Controller, model.Height);
+        new(model.Name, model.Parts.Select(p => p with { Mesh = p.Mesh.Copy(), Lods = p.Lods?.Select(m => m.Copy()).ToList() }).ToList(),
+            model.Controller, model.Height, model.LodDistances);
 }

@@ -17,7 +17,26 @@ public static partial class Figures
     public const string ArmLeft = "ArmL";
     public const string ArmRight = "ArmR";
 
+    // Coarser meshes past these distances: each keeps a cell of the surface under about five pixels
+    // there (1280x720, a 60-degree view), where the detailed mesh's triangles are a pixel or two.
+    private static readonly float[] LodDistances = { 4f, 9f };
+    private static readonly float[] LodCells = { 2f, 3.5f };
+
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>A piece meshed at its own cell size and at the coarser ones; all share the detailed bounds.</summary>
+    private static FigurePart Piece(string name, string parent, Vector3 pivot, string meshName, Sculpt sculpt, float cell)
+    {
+        var mesh = SurfaceNet.Build(meshName, sculpt, cell);
+        var lods = new Mesh[LodCells.Length];
+        for (int i = 0; i < lods.Length; i++)
+        {
+            lods[i] = SurfaceNet.Build($"{meshName} LOD{i + 1}", sculpt, cell * LodCells[i]);
+            lods[i].Bounds = mesh.Bounds;
+        }
+
+        return new FigurePart(name, parent, pivot, mesh, Lods: lods);
+    }
 
     /// <summary>
     /// A gaunt figure a head taller than the player (2.15 m), stooped so its head hangs forward, arms
@@ -56,16 +75,16 @@ public static partial class Figures
 
         var parts = new List<FigurePart>
         {
-            new(Body, "", Vector3.Zero, SurfaceNet.Build("Boogeyman body", body, 0.02f)),
-            new(Head, Body, headPivot, SurfaceNet.Build("Boogeyman head", head, 0.011f)),
+            Piece(Body, "", Vector3.Zero, "Boogeyman body", body, 0.02f),
+            Piece(Head, Body, headPivot, "Boogeyman head", head, 0.011f),
             new(Eyes, Head, Vector3.Zero, SurfaceNet.Build("Boogeyman eyes", eyes, 0.003f), Glow: true),
         };
         foreach (float s in new[] { -1f, 1f })
         {
-            parts.Add(new(s < 0 ? ArmLeft : ArmRight, Body, V(s * 0.24f, 1.77f, 0.08f), SurfaceNet.Build("Boogeyman arm", LongArm(s), 0.012f)));
+            parts.Add(Piece(s < 0 ? ArmLeft : ArmRight, Body, V(s * 0.24f, 1.77f, 0.08f), "Boogeyman arm", LongArm(s), 0.012f));
         }
 
-        return new FigureModel("Boogeyman", parts, BoogeymanController(), 2.15f);
+        return new FigureModel("Boogeyman", parts, BoogeymanController(), 2.15f, LodDistances);
     }
 
     /// <summary>An arm hanging from its shoulder pivot, elbow slightly bent, long bony fingers.</summary>
@@ -120,8 +139,8 @@ public static partial class Figures
 
         var parts = new List<FigurePart>
         {
-            new(Body, "", Vector3.Zero, SurfaceNet.Build("Coto body", body, 0.016f)),
-            new(Head, Body, V(0f, 0.6f, 0.02f), SurfaceNet.Build("Coto head", head, 0.011f)),
+            Piece(Body, "", Vector3.Zero, "Coto body", body, 0.016f),
+            Piece(Head, Body, V(0f, 0.6f, 0.02f), "Coto head", head, 0.011f),
             new(Eyes, Head, Vector3.Zero, SurfaceNet.Build("Coto eyes", eyes, 0.003f), Glow: true),
         };
         foreach (float s in new[] { -1f, 1f })
@@ -132,10 +151,10 @@ public static partial class Figures
                 .Limb(Vector3.Zero, elbow, 0.04f, 0.03f, 0.03f)
                 .Limb(elbow, wrist, 0.03f, 0.022f, 0.02f)
                 .Blob(wrist + V(s * -0.03f, 0f, 0.01f), V(0.04f, 0.018f, 0.03f), 0.02f);
-            parts.Add(new(s < 0 ? ArmLeft : ArmRight, Body, V(s * 0.14f, 0.53f, -0.03f), SurfaceNet.Build("Coto arm", arm, 0.012f)));
+            parts.Add(Piece(s < 0 ? ArmLeft : ArmRight, Body, V(s * 0.14f, 0.53f, -0.03f), "Coto arm", arm, 0.012f));
         }
 
-        return new FigureModel("Coto", parts, CotoController(), 0.8f);
+        return new FigureModel("Coto", parts, CotoController(), 0.8f, LodDistances);
     }
 
     /// <summary>
@@ -177,9 +196,9 @@ public static partial class Figures
             .Carve(V(0f, -0.056f, 0.1f), V(0.02f, 0.002f, 0.02f), 0.006f);
         var parts = new List<FigurePart>
         {
-            new(Body, "", Vector3.Zero, SurfaceNet.Build("Dummy body", body, 0.018f)),
-            new(Head, Body, V(0f, 1.7f, 0.01f), SurfaceNet.Build("Dummy head", head, 0.01f)),
+            Piece(Body, "", Vector3.Zero, "Dummy body", body, 0.018f),
+            Piece(Head, Body, V(0f, 1.7f, 0.01f), "Dummy head", head, 0.01f),
         };
-        return new FigureModel("Dummy", parts, DummyController(), 1.82f);
+        return new FigureModel("Dummy", parts, DummyController(), 1.82f, LodDistances);
     }
 }

@@ -49,5 +49,5 @@ internal sealed class ScaresPrepared
     public IEnumerable<AudioClip> Clips => new[] { BoogyStinger, CotoStinger, KissScare, WinScare, LastDoorOpen, LastDoorEnd, Breath, Blink };
 
     /// <summary>Every mesh, for the scene to own.</summary>
-    public IEnumerable<Mesh> Meshes => new[] { Boogeyman, Coto, Dummy }.SelectMany(f => f.Parts.Select(p => p.Mesh));
+    public IEnumerable<Mesh> Meshes => new[] { Boogeyman, Coto, Dummy }.SelectMany(f => f.Parts.SelectMany(p => p.Meshes));
 }

@@ -19,6 +19,7 @@ public sealed class HeadlessDriver : IDisposable
             LogToConsole = false,
             // Thousands of loads in a test run; no frame here is timed.
             CollectAfterLoad = false,
+            WarmUpCode = false,
         };
         configure?.Invoke(options);
         FrameDelta = frameDelta;

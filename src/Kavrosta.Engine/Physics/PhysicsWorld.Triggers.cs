@@ -7,16 +7,17 @@ namespace Kavrosta.Engine;
 /// <summary>The colliders a trigger overlapped at the last step, kept sorted by collider id.</summary>
 internal sealed class TriggerContacts
 {
-    public List<Collider> Current = new();
-    public List<Collider> Previous = new();
+    // Room for a few at once from the start: the first overlap grows no list in its frame.
+    public List<Collider> Current = new(4);
+    public List<Collider> Previous = new(4);
 }
 
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> triggers = new();
-    private readonly List<TriggerEvent> events = new();
-    private readonly List<TriggerEvent> pendingExits = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<TriggerEvent> events = new(16);
+    private readonly List<TriggerEvent> pendingExits = new(16);
+    private readonly List<IDynamicTreeProxy> candidates = new(64);
 
     /// <summary>
     /// Pairs report when one side is a trigger and at least one side moves (a rigid body's collider or a

@@ -175,6 +175,13 @@ public sealed partial class PhysicsWorld : RuntimeModule
         }
 
         b.MotionType = c is CharacterCapsule ? MotionType.Kinematic : MotionType.Static;
+        if (b.MotionType == MotionType.Static)
+        {
+            // Static bodies start awake and all fall asleep together a second in, and the physics library
+            // grows a 4 KB list for them then: garbage in a steady frame of every scene. Asleep from the
+            // first step instead, they do it while the scene's first frame still runs.
+            b.DeactivationTime = TimeSpan.Zero;
+        }
         c.body = b;
         c.ownsBody = true;
         if (c is CharacterCapsule capsule)

@@ -36,6 +36,9 @@ public sealed class GameClock
     /// <summary>A frame longer than this (a stall, a breakpoint) counts as this long.</summary>
     public float MaximumDeltaTime { get; }
 
+    /// <summary>What the frames after a scene switch count as, at most: one frame at 60 fps.</summary>
+    public const float NominalFrame = 1f / 60f;
+
     public int FrameCount { get; private set; }
 
     public bool InFixedStep => inFixedStep;
@@ -46,8 +49,25 @@ public sealed class GameClock
 
     internal double FixedAccumulator { get; set; }
 
+    /// <summary>Frames left whose real length was the load's, not the game's.</summary>
+    private int settling;
+
+    /// <summary>
+    /// A scene was just built and made ready: the frame that did it and the scene's first frame (every
+    /// Start) are long, and counted as game time they would skip the first third of a second of what the
+    /// scene plays (the intro's camera move, its first sounds). Those two frames count as one nominal
+    /// frame each.
+    /// </summary>
+    internal void SceneSwitched() => settling = 2;
+
     internal void BeginFrame(float realDelta)
     {
+        if (settling > 0)
+        {
+            settling--;
+            realDelta = Math.Min(realDelta, NominalFrame);
+        }
+
         float dt = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = dt;
         unscaledTime += dt;

@@ -35,6 +35,10 @@ public sealed partial class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Application = new Application(this);
         Resources = new Resources(Options.ContentRoot, Log);
+        if (Options.WarmUpCode)
+        {
+            CodeWarmUp.StartOnce(CodeWarmUp.GameAssemblies());
+        }
     }
 
     public RuntimeOptions Options { get; }

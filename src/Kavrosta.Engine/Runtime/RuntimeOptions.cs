@@ -25,6 +25,12 @@ public sealed class RuntimeOptions
     /// </summary>
     public bool CollectAfterLoad { get; set; } = true;
 
+    /// <summary>
+    /// Compile the game's code on a background thread from the first runtime on (<see cref="CodeWarmUp"/>),
+    /// so the first frames after a load do not stall on it. The headless driver turns it off.
+    /// </summary>
+    public bool WarmUpCode { get; set; } = true;
+
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     public float MaximumDeltaTime { get; set; } = 1f / 3f;

@@ -127,6 +127,7 @@ public sealed class SceneManager
 
         runtime.Log.Info($"Scene '{def.Name}' loaded");
         SceneWarmUp.Run(runtime, scene);
+        runtime.Clock.SceneSwitched();
         SceneLoaded?.Invoke(scene);
         return scene;
     }

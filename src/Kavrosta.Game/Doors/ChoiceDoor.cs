@@ -45,7 +45,6 @@ public abstract class ChoiceDoor : DoorBase
             StopSequence(closingHandle);
         }
 
-        closing ??= new DoorCloseRoutine(BeginClosing, EndClosing);
         closingHandle = StartSequence(closing.Restart());
         MarkOpen(false);
         return true;
@@ -72,8 +71,11 @@ public abstract class ChoiceDoor : DoorBase
         isInteractable = false;
     }
 
-    private DoorCloseRoutine? closing;
+    private readonly DoorCloseRoutine closing;
     private SequenceHandle closingHandle;
+
+    // Made with the door, so not even its first close allocates.
+    protected ChoiceDoor() => closing = new DoorCloseRoutine(BeginClosing, EndClosing);
 
     private void BeginClosing()
     {

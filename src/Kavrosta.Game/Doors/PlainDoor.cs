@@ -8,8 +8,11 @@ public abstract class PlainDoor : DoorBase
     public Vector3 portalA;
     public Vector3 portalB;
     public AudioSource? doorAudio;
-    private DoorCloseRoutine? closing;
+    private readonly DoorCloseRoutine closing;
     private SequenceHandle closingHandle;
+
+    // Made with the door, so its first close (the first pass through a no-back zone) allocates nothing.
+    protected PlainDoor() => closing = new DoorCloseRoutine(BeginClosing, IncludeObjects);
 
     protected override AudioSource? Sound => doorAudio;
 
@@ -49,7 +52,6 @@ public abstract class PlainDoor : DoorBase
             StopSequence(closingHandle);
         }
 
-        closing ??= new DoorCloseRoutine(BeginClosing, IncludeObjects);
         closingHandle = StartSequence(closing.Restart());
         MarkOpen(false);
     }

@@ -14,7 +14,14 @@ public class BoogyManager : Behaviour
     public AudioSource? jumpScare;
     private bool entered;
 
-    protected internal override void Start() => orginalBoogy!.SetActive(false);
+    // Made at the start, not when the player walks in: the scare's first frame allocates nothing.
+    private IEnumerator<Wait>? scareRoutine;
+
+    protected internal override void Start()
+    {
+        orginalBoogy!.SetActive(false);
+        scareRoutine = WaitFor3();
+    }
 
     protected internal override void OnTriggerEnter(Collider other)
     {
@@ -22,7 +29,7 @@ public class BoogyManager : Behaviour
         {
             entered = true;
             jumpScare!.Play();
-            StartSequence(WaitFor3());
+            StartSequence(scareRoutine!);
         }
     }
 

@@ -9,9 +9,16 @@ public class CotoManager : Behaviour
     public LightmapSwitcher? lightmapSwitcher;
     public SceneObject?[] cotos = Array.Empty<SceneObject?>();
     private bool entered;
+
+    // Made at the start, not when the player walks in: the scare's first frame allocates nothing.
+    private IEnumerator<Wait>? scareRoutine;
     public AudioSource? jumpScare;
 
-    protected internal override void Start() => SetCotos(false);
+    protected internal override void Start()
+    {
+        SetCotos(false);
+        scareRoutine = WaitFor3();
+    }
 
     protected internal override void OnTriggerEnter(Collider other)
     {
@@ -19,7 +26,7 @@ public class CotoManager : Behaviour
         {
             entered = true;
             jumpScare!.Play();
-            StartSequence(WaitFor3());
+            StartSequence(scareRoutine!);
         }
     }
 

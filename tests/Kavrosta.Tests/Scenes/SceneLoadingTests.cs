@@ -146,4 +146,27 @@ public class SceneLoadingTests
     }
 
     private static bool SpinUntil(Func<bool> condition) => SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10));
+
+    private sealed class DeltaRecorder : Behaviour
+    {
+        public readonly List<float> Deltas = new();
+
+        protected internal override void Update() => Deltas.Add(Time.DeltaTime);
+    }
+
+    // On a machine where every frame takes half a second, only the two frames that carry the load (the
+    // switch, then every Start) are shortened; the rest keep their real length up to the usual cap.
+    [Fact]
+    public void TheTwoFramesAfterASwitch_CountAsOneNominalFrameEach()
+    {
+        using var d = new HeadlessDriver(frameDelta: 0.5f);
+        DeltaRecorder? recorder = null;
+        d.Runtime.Scenes.Register(new SceneDefinition(0, "Slow", (s, _) => recorder = s.CreateObject("R").AddComponent<DeltaRecorder>()));
+        d.Step(3);
+        d.Runtime.Scenes.Load("Slow");
+        d.Step(4);
+
+        // The load switches at the end of the first of those four frames.
+        Assert.Equal(new[] { GameClock.NominalFrame, GameClock.NominalFrame, d.Runtime.Clock.MaximumDeltaTime }, recorder!.Deltas);
+    }
 }

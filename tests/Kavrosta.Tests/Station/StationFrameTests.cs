@@ -28,4 +28,17 @@ public class StationFrameTests
         long allocated = ThreadAllocations.During(() => f.Driver.Step(60));
         Assert.Equal(0, allocated);
     }
+
+    // Standing still and looking round from the first frames on: the physics world's bodies settle a
+    // second in, which once grew a list in a steady frame.
+    [Fact]
+    public void StandingAndLookingRound_FromTheThirdFrameOn_AllocatesNothing()
+    {
+        using var f = new StationFixture();
+        int frame = 0;
+        f.Driver.BeforeFrame = _ => f.Device.MoveMouse(new System.Numerics.Vector2(frame % 240 < 120 ? 6f : -6f, frame++ % 60 < 30 ? 1f : -1f));
+        f.Driver.Step(3);
+        long allocated = ThreadAllocations.During(() => f.Driver.Step(150));
+        Assert.Equal(0, allocated);
+    }
 }
