@@ -20,6 +20,7 @@ internal sealed partial class ViewScheduler
     // still has to be noticed.
     private RenderTexture? lastInScreen;
     private Camera? lastInScreenViewer;
+    private bool decidedThisFrame;
     private int frameNumber;
 
     /// <summary>Whether a chain shown only in place by the viewer is drawn into the screen (on by default; off to measure what it saves).</summary>
@@ -32,11 +33,22 @@ internal sealed partial class ViewScheduler
         viewer.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox &&
         viewer.ScissorRect.X <= 0f && viewer.ScissorRect.Y <= 0f && viewer.ScissorRect.XMax >= 1f && viewer.ScissorRect.YMax >= 1f &&
         // Sampled as a texture by anything lately: its picture has to be real.
-        frameNumber - target.SampledOutOfPlaceFrame > 2;
+        !RecentlyOutOfPlace(target);
+
+    private bool RecentlyOutOfPlace(RenderTexture target) => frameNumber - target.SampledOutOfPlaceFrame <= 2;
 
     private void BeginInScreenFrame()
     {
         frameNumber++;
+        // Kept while it is drawn into the screen or kept out of it, and no longer: the camera would
+        // keep an unloaded scene alive.
+        if (!decidedThisFrame && (lastInScreen == null || !RecentlyOutOfPlace(lastInScreen)))
+        {
+            lastInScreen = null;
+            lastInScreenViewer = null;
+        }
+
+        decidedThisFrame = false;
         inScreen = null;
         inScreenViewer = null;
     }

@@ -112,6 +112,7 @@ internal sealed partial class ViewScheduler
             inScreenViewer = v;
             lastInScreen = inScreen;
             lastInScreenViewer = v;
+            decidedThisFrame = true;
             return;
         }
 

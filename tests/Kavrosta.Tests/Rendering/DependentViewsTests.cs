@@ -221,10 +221,14 @@ public class DependentViewsTests
                 break;
         }
 
-        driver.Step();
+        // For as long as it is so, not just the next frame.
+        for (int frame = 0; frame < 5; frame++)
+        {
+            driver.Step();
 
-        Assert.Contains(recorder.Lines, l => l.StartsWith("Monitor"));
-        Assert.DoesNotContain(recorder.Lines, l => l.Contains("in screen"));
+            Assert.Contains(recorder.Lines, l => l.StartsWith("Monitor"));
+            Assert.DoesNotContain(recorder.Lines, l => l.Contains("in screen"));
+        }
         if (why == "drawn in the texture on request")
         {
             // Frames drawn in the texture, the viewer still showing it in place, do not keep it there.
