@@ -36,6 +36,31 @@ public sealed partial class PhysicsWorld : RuntimeModule
         rayPre = AcceptProxy;
         rayPost = AcceptRayResult;
         sweepPre = AcceptProxy;
+        FillPools();
+    }
+
+    // The physics library keeps the parts of removed bodies in pools that grow as they are returned: the
+    // first few props a design switches off allocated 50-150 B each. Bodies made and removed in the
+    // still empty world fill them while the scene loads.
+    private void FillPools()
+    {
+        const int bodies = 64;
+        var made = new RigidBody[bodies];
+        for (int i = 0; i < bodies; i++)
+        {
+            made[i] = world.CreateRigidBody();
+            made[i].AddShape(new Jitter2.Collision.Shapes.BoxShape(1f), MassInertiaUpdateMode.Preserve);
+            made[i].MotionType = MotionType.Static;
+            made[i].DeactivationTime = TimeSpan.Zero;
+        }
+
+        // Asleep, as the scene's static bodies are when a design switches them off.
+        world.Step(0.02f, false);
+        world.Step(0.02f, false);
+        for (int i = 0; i < bodies; i++)
+        {
+            world.Remove(made[i]);
+        }
     }
 
     /// <summary>Physics steps before scripts' per-frame hooks and before other modules' fixed work.</summary>

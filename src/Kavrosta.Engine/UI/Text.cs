@@ -26,7 +26,7 @@ public sealed class Text : Graphic
     /// <summary>Line advance as a multiple of the font size at a line spacing of 1.</summary>
     public const float LineHeight = 1.25f;
 
-    private readonly List<TextLine> lines = new();
+    private readonly List<TextLine> lines = new(4);
     private string value = "";
     private string? laidOutValue;
     private float laidOutSize = -1f;
@@ -80,10 +80,37 @@ public sealed class Text : Graphic
         laidOutWrap = Wrap;
         laidOutWith = renderer;
         lines.Clear();
-        foreach (var paragraph in shown.Split('\n'))
+        LayOut(shown, Wrap ? width : float.PositiveInfinity, renderer, ui.Layouts, lines);
+    }
+
+    /// <summary>
+    /// Lays <paramref name="value"/> out as this label would at <paramref name="width"/> and keeps the
+    /// lines for when it shows it, without changing what it shows now.
+    /// </summary>
+    internal void Prepare(string value, float width, IUiRenderer renderer, UISystem ui)
+    {
+        string text = ui.Translator?.Invoke(value) ?? value;
+        float w = Wrap ? width : float.PositiveInfinity;
+        if (!ui.Layouts.TryGet(text, FontSize, w, renderer, out _))
         {
-            TextWrapper.Wrap(paragraph, Wrap ? width : float.PositiveInfinity, FontSize, renderer, lines);
+            LayOut(text, w, renderer, ui.Layouts, new List<TextLine>(4));
         }
+    }
+
+    private void LayOut(string text, float width, IUiRenderer renderer, TextLayoutCache cache, List<TextLine> into)
+    {
+        if (cache.TryGet(text, FontSize, width, renderer, out var known))
+        {
+            into.AddRange(known);
+            return;
+        }
+
+        foreach (var paragraph in text.Split('\n'))
+        {
+            TextWrapper.Wrap(paragraph, width, FontSize, renderer, into);
+        }
+
+        cache.Add(text, FontSize, width, renderer, into);
     }
 
     internal override void Populate(UiDrawList list, in UiPlacement placement)

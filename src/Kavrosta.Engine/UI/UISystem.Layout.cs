@@ -81,6 +81,48 @@ public sealed partial class UISystem
         }
     }
 
+    /// <summary>
+    /// Lays out <paramref name="value"/> for <paramref name="label"/> as it would be placed on the screen
+    /// now, hidden or not, so the first time the label shows it allocates nothing (a caption's first
+    /// appearance in a scare). Returns false when the label is under no canvas.
+    /// </summary>
+    public bool PrepareText(Text label, string value)
+    {
+        var chain = new List<SceneObject>();
+        Canvas? canvas = null;
+        for (var t = label.Transform; t != null; t = t.Parent)
+        {
+            chain.Add(t.SceneObject);
+            if (t.SceneObject.GetComponent<Canvas>() is { } c)
+            {
+                canvas = c;
+                break;
+            }
+        }
+
+        if (canvas == null)
+        {
+            return false;
+        }
+
+        var screen = Runtime.Screen;
+        float s = canvas.ScaleFor(screen.Width, screen.Height);
+        var local = new Rect(0, 0, screen.Width / s, screen.Height / s);
+        var scale = new Vector2(s, s);
+        var offset = Vector2.Zero;
+        // The canvas's own object is the root; every object below it places itself in its parent.
+        for (int i = chain.Count - 2; i >= 0; i--)
+        {
+            if (chain[i].GetComponent<RectTransform>() is { } rt)
+            {
+                rt.Place(local, scale, offset, out local, out scale, out offset);
+            }
+        }
+
+        label.Prepare(value, local.Width, renderer, this);
+        return true;
+    }
+
     /// <summary>Lowest sort order first; equal orders keep the order the canvases were enabled in.</summary>
     private void SortCanvases()
     {

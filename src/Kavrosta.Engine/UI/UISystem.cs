@@ -12,7 +12,8 @@ public sealed partial class UISystem : RuntimeModule
     private readonly List<Canvas> canvases = new();
     private readonly List<Joystick> joysticks = new();
     private readonly List<Button> buttons = new();
-    private readonly List<Graphic> graphics = new();
+    // Room for every graphic of a busy screen: a caption or a menu showing grows no list in its frame.
+    private readonly List<Graphic> graphics = new(256);
     private readonly IUiRenderer renderer;
     private int registrations;
 
@@ -31,6 +32,9 @@ public sealed partial class UISystem : RuntimeModule
     public UiDrawList DrawList { get; } = new();
 
     public IUiRenderer Renderer => renderer;
+
+    /// <summary>Lines of texts laid out before, shared by every label.</summary>
+    internal TextLayoutCache Layouts { get; } = new();
 
     /// <summary>
     /// What a label shows for the text it holds (the player's language); null shows texts as written.

@@ -15,4 +15,7 @@ public static class CaptionText
         Lines.TryGetValue(id, out var line) ? (language == GameLanguage.English ? line.English : line.Persian) : id;
 
     public static bool Has(string id) => Lines.ContainsKey(id);
+
+    /// <summary>Every caption's id.</summary>
+    public static IEnumerable<string> Ids => Lines.Keys;
 }

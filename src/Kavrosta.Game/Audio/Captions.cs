@@ -54,7 +54,21 @@ public class Captions : Behaviour
         }
     }
 
-    protected internal override void Start() => Panel?.SetActive(false);
+    protected internal override void Start()
+    {
+        // Every caption laid out now, in the player's language, so none allocates when it first shows
+        // (a scare's stinger, the first door).
+        if (label != null)
+        {
+            var now = GameOptions.LanguageOf(Runtime);
+            foreach (var id in CaptionText.Ids)
+            {
+                Runtime.UI.PrepareText(label, CaptionText.Get(id, now));
+            }
+        }
+
+        Panel?.SetActive(false);
+    }
 
     protected internal override void Update()
     {

@@ -52,4 +52,40 @@ public class LayoutTests
         ui.Driver.Step();
         Assert.Equal("ﺪﯿﻧﺰﺑ ﻪﺑﺮﺿ ﻉﻭﺮﺷ ﯼﺍﺮﺑ", Assert.Single(text.Lines).Value);
     }
+
+    // A caption line laid out while its label is still hidden, inside a scaled panel: shown later, it
+    // wraps as a fresh layout would and allocates nothing, and a line shown before comes back free too.
+    [Fact]
+    public void TextPreparedWhileHidden_ShowsWithTheSameLinesAndAllocatesNothing()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Add<Image>("Panel", 100, 100, 400, 400);
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var label = ui.Add<Text>("Caption", 0, 0, 200, 100, panel);
+        label.FontSize = 40f;
+        panel.SceneObject.SetActive(false);
+        const string scare = "[جیغ ناگهانی از ته واگن]", door = "[صدای باز شدن در]";
+        Assert.True(ui.Runtime.UI.PrepareText(label, scare));
+        Assert.True(ui.Runtime.UI.PrepareText(label, door));
+        ui.Driver.Step();
+
+        label.Value = scare;
+        long shown = Performance.ThreadAllocations.During(() =>
+        {
+            panel.SceneObject.SetActive(true);
+            ui.Driver.Step();
+            label.Value = door;
+            ui.Driver.Step();
+            label.Value = scare;
+            ui.Driver.Step();
+        });
+
+        Assert.Equal(0, shown);
+        var fresh = ui.Add<Text>("Fresh", 0, 0, 200, 100, panel);
+        fresh.FontSize = 40f;
+        fresh.Value = scare + " ";
+        ui.Driver.Step();
+        Assert.Equal(fresh.Lines.Select(l => l.Value.Trim()), label.Lines.Select(l => l.Value.Trim()));
+        Assert.True(label.Lines.Count > 1);
+    }
 }
