@@ -122,6 +122,9 @@ public static class StationFramesReport
             new Phase($"portals at recursion {FullRecursion}", FullRecursion),
             // Each level in a picture of its own, its screens waiting for the one below: how it was drawn before.
             new Phase($"recursion {FullRecursion}, a picture per level", FullRecursion) { PicturePerLevel = true },
+            // The chain in its texture, its screens sampling it after the player's fill: how it was drawn before.
+            new Phase($"recursion {StationLayout.PortalRecursionLimit}, the chain in its texture", StationLayout.PortalRecursionLimit) { InTexture = true },
+            new Phase($"recursion {FullRecursion}, the chain in its texture", FullRecursion) { InTexture = true },
             // What a level costs with nothing in it: target switches, clears, the device's passes.
             new Phase($"recursion {FullRecursion}, levels drawing nothing", FullRecursion) { EmptyLevels = true },
         };
@@ -173,6 +176,7 @@ public static class StationFramesReport
                     }
 
                     runtime.Graphics.NestViewsInPlace = !phase.PicturePerLevel;
+                    runtime.Graphics.ChainsInScreen = !phase.InTexture;
                     for (int i = 0; i < portalCameras.Count; i++)
                     {
                         portalCameras[i].CullingMask = phase.EmptyLevels ? LayerMask.Nothing : portalMasks[i];
@@ -187,7 +191,7 @@ public static class StationFramesReport
                     if (shots != null && slot < phases.Length)
                     {
                         Directory.CreateDirectory(shots);
-                        Screenshot.Save(Path.Combine(shots, $"{resolved}-{phase.Recursion}{(phase.PicturePerLevel ? "-per-level" : phase.EmptyLevels ? "-empty" : "")}.png"));
+                        Screenshot.Save(Path.Combine(shots, $"{resolved}-{phase.Recursion}{(phase.PicturePerLevel ? "-per-level" : phase.EmptyLevels ? "-empty" : phase.InTexture ? "-texture" : "")}.png"));
                     }
 
                     // After the picture: saving it is the report's own work, not the frame's.
@@ -222,6 +226,7 @@ public static class StationFramesReport
         }
 
         Console.WriteLine($"  recursion 1 costs {phases[1].Median / phases[0].Median:F2}x, recursion {StationLayout.PortalRecursionLimit} {phases[2].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[3].Median / phases[0].Median:F2}x the portal-free frame");
+        Console.WriteLine($"  with the chain in its texture: recursion {StationLayout.PortalRecursionLimit} {phases[5].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[6].Median / phases[0].Median:F2}x");
     }
 
     private sealed class Phase(string name, int recursion)
@@ -231,6 +236,8 @@ public static class StationFramesReport
         public bool EmptyLevels { get; init; }
 
         public bool PicturePerLevel { get; init; }
+
+        public bool InTexture { get; init; }
 
         /// <summary>0: portals off.</summary>
         public int Recursion { get; } = recursion;

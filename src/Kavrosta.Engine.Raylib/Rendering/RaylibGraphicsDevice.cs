@@ -40,6 +40,9 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private bool inView;
     private bool depthOnlyDraw;
 
+    // The texture whose chain this frame draws into the screen instead: its screens there draw depth only.
+    private RenderTexture? inScreenPicture;
+
     public DeviceObjects LiveObjects => ledger.Figures;
 
     /// <summary>Draw calls sent to GL in the current frame.</summary>
@@ -54,6 +57,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         EnsureGl();
         FrameDrawCalls = 0;
+        inScreenPicture = null;
         // A picture left pending by a frame that stopped half way is free again.
         for (int i = 0; i < textures.Count; i++)
         {
@@ -82,9 +86,16 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         view = setup;
         currentTarget = setup.Target;
         uint fbo = 0;
-        if (setup.Target != null)
+        if (setup.InScreen && setup.Target != null)
         {
-            currentGpuTarget = TargetFor(setup.Target);
+            // A chain drawn into the screen at its own pixels: its texture is not drawn this frame.
+            inScreenPicture = setup.Target;
+            currentTarget = null;
+        }
+
+        if (currentTarget != null)
+        {
+            currentGpuTarget = TargetFor(currentTarget);
             if (currentGpuTarget == null)
             {
                 currentTarget = null;
@@ -421,6 +432,10 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
                 return up.Id;
             case RenderTexture rt when depthOnlyDraw && ReferenceEquals(rt, currentTarget):
                 return white!.Id;
+            case RenderTexture rt when ReferenceEquals(rt, inScreenPicture) && (view.InScreen || view.Part == PicturePart.Continued):
+                // Its picture lies in the screen, under this view's depth-only screens; binding the
+                // texture (not drawn this frame) would only make the driver wait for it.
+                return fallback == DefaultTexture.Black ? black!.Id : white!.Id;
             case RenderTexture rt when !rt.IsDisposed:
                 var target = TargetFor(rt);
                 if (target != null)

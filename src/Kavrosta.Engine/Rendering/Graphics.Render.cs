@@ -102,6 +102,13 @@ public sealed partial class Graphics
         set => views.NestInPlace = value;
     }
 
+    /// <summary>Whether a chain of nested views that only the viewer's screens show in place is drawn into the screen's own buffer (see <see cref="ViewScheduler"/>).</summary>
+    internal bool ChainsInScreen
+    {
+        get => views.ChainsInScreen;
+        set => views.ChainsInScreen = value;
+    }
+
     /// <summary>Renders one part of a camera's view, without its pre-cull hooks.</summary>
     internal void RenderPart(Camera cam, ViewPart part) => RenderCamera(cam, part);
 

@@ -69,6 +69,8 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice
             Scissor = view.Scissored ? new Rect(view.ScissorX, view.ScissorY, view.ScissorWidth, view.ScissorHeight) : null,
             Clear = view.Clear,
             Part = view.Part,
+            InScreen = view.InScreen,
+            Keep = view.Part == PicturePart.Continued ? new Rect(view.KeepX, view.KeepY, view.KeepWidth, view.KeepHeight) : null,
             Lightmap = view.Lightmaps?.Get(0)?.LightmapColor,
             Ambient = view.Lighting.Ambient,
         };
@@ -141,6 +143,12 @@ public readonly record struct ViewRecord(Camera Camera, RenderTexture? Target, i
 
     /// <summary>Whole, or which half of a picture drawn in two views.</summary>
     public PicturePart Part { get; init; }
+
+    /// <summary>Drawn into the screen at the pixels it would have in its <see cref="Target"/>.</summary>
+    public bool InScreen { get; init; }
+
+    /// <summary>For a continued view: the pixels whose colour its clear kept.</summary>
+    public Rect? Keep { get; init; }
 
     /// <summary>The colour page of lightmap 0 and the ambient light the view was drawn with.</summary>
     public Texture2D? Lightmap { get; init; }

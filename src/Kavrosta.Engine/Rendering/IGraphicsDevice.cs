@@ -75,6 +75,12 @@ public struct ViewSetup
     /// clear leaves, what the view before drew; the clear takes the colour of the rest and the depth of all.
     /// </summary>
     public int KeepX, KeepY, KeepWidth, KeepHeight;
+    /// <summary>
+    /// For a view with a <see cref="Target"/>: drawn into the screen's own buffer (the window, or the
+    /// frame's picture under the post pass) at the same pixels instead, as part of a chain whose
+    /// picture only the screen's in-place screens show. The target's picture is not drawn this frame.
+    /// </summary>
+    public bool InScreen;
 }
 
 /// <summary>How a view into a render texture stands to the picture materials sample.</summary>

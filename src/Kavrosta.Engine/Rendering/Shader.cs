@@ -76,6 +76,7 @@ public sealed class Shader
     /// For a shader that, while the switch property is non-zero, shows a render texture's own pixel at
     /// each fragment's position on the target and nothing else (a portal screen): the texture and the
     /// switch, by name. A view that draws over the very picture such a draw would show needs only its depth.
+    /// While the switch is off it shows none of the texture.
     /// </summary>
     public (string Texture, string Switch)? InPlacePicture
     {
@@ -137,6 +138,32 @@ public sealed class Shader
 
         var values = material.DeclaredValues;
         return ReferenceEquals(values[inPlaceTexture].Texture, target) && values[inPlaceSwitch].Vector != System.Numerics.Vector4.Zero;
+    }
+
+    /// <summary>Whether a material of this shader shows nothing of <paramref name="target"/> now: an in-place screen switched off.</summary>
+    internal bool ShowsNoneOf(Material material, RenderTexture target)
+    {
+        if (inPlaceTexture < 0 || !ReferenceEquals(material.Shader, this))
+        {
+            return false;
+        }
+
+        var values = material.DeclaredValues;
+        if (values[inPlaceSwitch].Vector != System.Numerics.Vector4.Zero)
+        {
+            return false;
+        }
+
+        // Off, it shows none of its picture; any other texture of it still counts.
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (i != inPlaceTexture && ReferenceEquals(values[i].Texture, target))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public override string ToString() => Name;

@@ -8,26 +8,35 @@ internal sealed partial class ViewScheduler
 
     /// <summary>
     /// A nested view into the same target as the view before it, whose screens show that view's picture
-    /// in place: drawn into the same buffer, so it neither waits on that picture nor makes a new one. The
-    /// screens go first and write only their depth (the colour under them is already what they would
-    /// show), so nothing of this view behind them paints over it; the clear leaves the colour the view
-    /// before drew.
+    /// in place: drawn into the same buffer, so it neither waits on that picture nor makes a new one.
     /// </summary>
     private void SendContinued(ViewSetup setup, int at, ReadOnlySpan<DrawItem> opaque, ReadOnlySpan<DrawItem> transparent)
     {
         ref var before = ref scopeTargets[at];
+        SendOver(setup, setup.Target!, before.X, before.Y, before.Width, before.Height, opaque, transparent);
+        Remember(setup, inFront: true);
+    }
+
+    /// <summary>
+    /// Draws a view on over the picture of <paramref name="shown"/> that lies in its buffer already. The
+    /// screens that show that picture in place go first and write only their depth (the colour under
+    /// them is already what they would show), so nothing of this view behind them paints over it; the
+    /// clear leaves the colour in the kept rectangle, where the picture was drawn.
+    /// </summary>
+    private void SendOver(ViewSetup setup, RenderTexture shown, int x, int y, int width, int height, ReadOnlySpan<DrawItem> opaque, ReadOnlySpan<DrawItem> transparent)
+    {
         setup.Part = PicturePart.Continued;
-        setup.KeepX = before.X;
-        setup.KeepY = before.Y;
-        setup.KeepWidth = before.Width;
-        setup.KeepHeight = before.Height;
+        setup.KeepX = x;
+        setup.KeepY = y;
+        setup.KeepWidth = width;
+        setup.KeepHeight = height;
         inView = true;
         graphics.Device.BeginView(setup);
         try
         {
             for (int i = 0; i < opaque.Length; i++)
             {
-                if (opaque[i].SamplesPicture)
+                if (ShowsInPlace(opaque[i], shown))
                 {
                     var screen = opaque[i].Command;
                     screen.DepthOnly = true;
@@ -37,7 +46,7 @@ internal sealed partial class ViewScheduler
 
             for (int i = 0; i < opaque.Length; i++)
             {
-                if (!opaque[i].SamplesPicture)
+                if (!ShowsInPlace(opaque[i], shown))
                 {
                     graphics.Draw(opaque[i].Command);
                 }
@@ -46,7 +55,7 @@ internal sealed partial class ViewScheduler
             for (int i = 0; i < transparent.Length; i++)
             {
                 var cmd = transparent[i].Command;
-                cmd.DepthOnly = transparent[i].SamplesPicture;
+                cmd.DepthOnly = ShowsInPlace(transparent[i], shown);
                 graphics.Draw(cmd);
             }
         }
@@ -55,9 +64,10 @@ internal sealed partial class ViewScheduler
             graphics.Device.EndView();
             inView = false;
         }
-
-        Remember(setup, inFront: true);
     }
+
+    private static bool ShowsInPlace(in DrawItem item, RenderTexture shown) =>
+        item.SamplesPicture && item.Command.Material.Shader.ShowsInPlace(item.Command.Material, shown);
 
     /// <summary>Whether every draw of these that samples a render texture shows this target in place.</summary>
     private static bool ShowsOnlyInPlace(RenderTexture target, ReadOnlySpan<DrawItem> items)

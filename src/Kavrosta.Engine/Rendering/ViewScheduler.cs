@@ -5,8 +5,10 @@ namespace Kavrosta.Engine;
 /// (<see cref="Graphics.BeginDependentViews"/>) it splits them so that what waits on nothing goes out
 /// first, which a software renderer needs to keep its threads busy while nested pictures are drawn:
 /// <list type="bullet">
-/// <item>just before the scope's first picture, the viewer (a screen camera) sends its opaque surfaces
-/// that sample no render texture; its own render later in the frame draws only the rest over them;</item>
+/// <item>a chain of nested views whose picture only the viewer's own screens show, in place, goes into
+/// the screen's buffer, and the viewer's whole view on over it (see the InScreen part);</item>
+/// <item>otherwise, just before the scope's first picture, the viewer (a screen camera) sends its opaque
+/// surfaces that sample no render texture; its own render later in the frame draws only the rest over them;</item>
 /// <item>each picture view of the scope sends its plain opaque surfaces at once into a picture left
 /// pending, and keeps the rest (its screens and see-through surfaces, with stills of their materials)
 /// for the end of the scope, where the kept parts are drawn in the order the views were made.</item>
@@ -39,6 +41,7 @@ internal sealed partial class ViewScheduler
 
     public void BeginFrame()
     {
+        BeginInScreenFrame();
         inFrame = true;
         scopeOpen = false;
         viewer = null;
@@ -52,6 +55,7 @@ internal sealed partial class ViewScheduler
         inFrame = false;
         scopeOpen = false;
         viewer = null;
+        inScreenViewer = null;
         DropKept();
         ForgetScopeTargets();
     }
@@ -101,6 +105,17 @@ internal sealed partial class ViewScheduler
         }
 
         viewer = null;
+        if (CanDrawInScreen(v, camera.TargetTexture))
+        {
+            // The chain goes under the viewer's view in its own buffer: nothing of the viewer goes ahead.
+            inScreen = camera.TargetTexture;
+            inScreenViewer = v;
+            lastInScreen = inScreen;
+            lastInScreenViewer = v;
+            decidedThisFrame = true;
+            return;
+        }
+
         graphics.RenderPart(v, ViewPart.PlainOpaque);
         prerendered = v;
     }
@@ -125,6 +140,27 @@ internal sealed partial class ViewScheduler
     public void Send(in ViewSetup setup, ViewPart part, ReadOnlySpan<DrawItem> opaque, ReadOnlySpan<DrawItem> transparent)
     {
         var target = setup.Target;
+        if (inScreen != null || lastInScreen != null)
+        {
+            NoteOutOfPlace(setup, opaque);
+            NoteOutOfPlace(setup, transparent);
+        }
+
+        if (inScreen != null && part == ViewPart.Whole)
+        {
+            if (scopeOpen && ReferenceEquals(target, inScreen))
+            {
+                SendInScreen(setup, opaque, transparent);
+                return;
+            }
+
+            if (!scopeOpen && target == null && ReferenceEquals(setup.Camera, inScreenViewer))
+            {
+                SendViewerOverChain(setup, opaque, transparent);
+                return;
+            }
+        }
+
         if (scopeOpen && target != null && part == ViewPart.Whole)
         {
             int at = ScopeTargetIndex(target);

@@ -39,10 +39,13 @@ public sealed class PortalRenderingTests
         Assert.Equal(1, f.RendersInto(f.A));
     }
 
-    [Fact]
-    public void AfterAFrame_ThePortalCameraStandsAtTheDirectView_AndNothingRendersOnItsOwn()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterAFrame_ThePortalCameraStandsAtTheDirectView_AndNothingRendersOnItsOwn(bool chainInScreen)
     {
         using var f = new PortalRoomFixture();
+        f.Driver.Runtime.Graphics.ChainsInScreen = chainInScreen;
 
         f.Driver.Step(3);
 
@@ -53,13 +56,27 @@ public sealed class PortalRenderingTests
         Assert.True(Quaternion.Dot(f.PlayerCamera.Transform.Rotation, cam.Transform.Rotation) > 0.99999f);
         Assert.Same(f.A.viewTexture, cam.TargetTexture);
         Assert.Equal((1280, 720, 16), (f.A.viewTexture!.Width, f.A.viewTexture.Height, f.A.viewTexture.DepthBits));
-        // The player's plain surfaces sent ahead, the deepest level whole, the 4 levels over it each drawn
-        // on over the one before, the rest of the player's view; the portal camera never by itself.
-        var parts = f.Device.Views.Select(v => (v.Camera == cam, v.Part)).ToArray();
-        var level = new[] { (true, PicturePart.Whole) }.Concat(Enumerable.Repeat((true, PicturePart.Continued), 4));
-        Assert.Equal(new[] { (false, PicturePart.Whole) }.Concat(level).Append((false, PicturePart.Whole)), parts);
-        Assert.Same(f.PlayerCamera, f.Device.Views[0].Camera);
-        Assert.Same(f.PlayerCamera, f.Device.Views[^1].Camera);
+        // The deepest level whole, the 4 levels over it each drawn on over the one before, then the
+        // player's view; the portal camera never by itself. Into the screen, the player's whole view goes
+        // on over the chain, keeping the first level's pixels; into the texture, the player's plain
+        // surfaces go ahead of the chain and the rest after it.
+        var views = f.Device.Views;
+        var parts = views.Select(v => (v.Camera == cam, v.Part, v.InScreen)).ToArray();
+        var level = new[] { (true, PicturePart.Whole, chainInScreen) }.Concat(Enumerable.Repeat((true, PicturePart.Continued, chainInScreen), 4));
+        var expected = chainInScreen
+            ? level.Append((false, PicturePart.Continued, false))
+            : new[] { (false, PicturePart.Whole, false) }.Concat(level).Append((false, PicturePart.Whole, false));
+        Assert.Equal(expected, parts);
+        Assert.Same(f.PlayerCamera, views[^1].Camera);
+        Assert.All(views.Where(v => v.Camera == cam), v => Assert.Same(f.A.viewTexture, v.Target));
+        if (chainInScreen)
+        {
+            Assert.Equal(views[^2].Scissor, views[^1].Keep);
+        }
+        else
+        {
+            Assert.Same(f.PlayerCamera, views[0].Camera);
+        }
     }
 
     [Fact]

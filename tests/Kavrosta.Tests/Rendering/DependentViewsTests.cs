@@ -18,7 +18,7 @@ public class DependentViewsTests
 
         public void BeginFrame(in FrameSetup frame) => Lines.Clear();
 
-        public void BeginView(in ViewSetup setup) => view = $"{setup.Camera.Name} {setup.Part} {setup.Clear}";
+        public void BeginView(in ViewSetup setup) => view = $"{setup.Camera.Name} {setup.Part} {setup.Clear}{(setup.InScreen ? " in screen" : "")}";
 
         public void Draw(in DrawCommand draw) => Lines.Add($"{view}: {draw.Material.Name} {draw.Material.Color.R:0.#}{(draw.DepthOnly ? " depth" : "")}");
 
@@ -60,7 +60,7 @@ public class DependentViewsTests
         }
     }
 
-    private static (Recorder Recorder, HeadlessDriver Driver, Camera Main, RendersPictures Hook) World(bool inPlaceScreen = false)
+    private static (Recorder Recorder, HeadlessDriver Driver, Camera Main, RendersPictures Hook) World(bool inPlaceScreen = false, bool screenSized = false)
     {
         var recorder = new Recorder();
         var driver = new HeadlessDriver(configure: o => o.Set<IGraphicsDevice>(recorder));
@@ -76,7 +76,8 @@ public class DependentViewsTests
         main.SceneObject.Tag = Graphics.MainCameraTag;
         var monitor = Cam("Monitor", Vector3.Zero);
         monitor.Enabled = false;
-        monitor.TargetTexture = new RenderTexture(32, 32);
+        var screen = driver.Runtime.Screen;
+        monitor.TargetTexture = screenSized ? new RenderTexture(screen.Width, screen.Height) : new RenderTexture(32, 32);
         var picture = new Material(inPlaceScreen ? Shaders.PortalScreen : Shaders.Unlit) { Name = "picture" };
         picture.SetTexture("_MainTex", monitor.TargetTexture);
         picture.SetInt("displayMask", 1);
@@ -158,6 +159,83 @@ public class DependentViewsTests
         hook.Picture!.SetInt("displayMask", 0);
         driver.Step();
         Assert.Contains("Monitor Begun SolidColor: wall 1", recorder.Lines);
+    }
+
+    [Fact]
+    public void Scope_DrawsAChainThatOnlyTheViewerShowsInPlace_IntoTheScreen_AndTheViewerOnOverIt()
+    {
+        var (recorder, driver, _, hook) = World(inPlaceScreen: true, screenSized: true);
+        using var _driver = driver;
+        hook.Pictures = 3;
+
+        driver.Step();
+
+        Assert.Equal(new[]
+        {
+            "Monitor Whole SolidColor in screen: wall 1",
+            "Monitor Whole SolidColor in screen: picture 0.2",
+            "Monitor Whole SolidColor in screen: glass 1",
+            "Monitor Continued SolidColor in screen: picture 0.8 depth",
+            "Monitor Continued SolidColor in screen: wall 1",
+            "Monitor Continued SolidColor in screen: glass 1",
+            "Monitor Continued SolidColor in screen: picture 1.4 depth",
+            "Monitor Continued SolidColor in screen: wall 1",
+            "Monitor Continued SolidColor in screen: glass 1",
+            // Nothing of the viewer went ahead: its whole view goes on over the chain, its screen as depth.
+            "Main Continued SolidColor: picture 1.4 depth",
+            "Main Continued SolidColor: wall 1",
+            "Main Continued SolidColor: glass 1",
+        }, recorder.Lines);
+    }
+
+    [Theory]
+    [InlineData("the texture is not the screen's size")]
+    [InlineData("the viewer clears only depth")]
+    [InlineData("the texture is also shown as a plain texture")]
+    [InlineData("drawn in the texture on request")]
+    public void Scope_DrawsTheChainInItsTexture_WhenTheScreenCannotHoldIt(string why)
+    {
+        var (recorder, driver, main, hook) = World(inPlaceScreen: true, screenSized: why != "the texture is not the screen's size");
+        using var _driver = driver;
+        hook.Pictures = 3;
+        switch (why)
+        {
+            case "the viewer clears only depth":
+                main.ClearFlags = CameraClearFlags.Depth;
+                break;
+            case "the texture is also shown as a plain texture":
+                var poster = driver.Scene.CreateObject("Poster");
+                poster.Transform.Position = new Vector3(2, 0, 6);
+                poster.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(Vector3.One);
+                var m = new Material(Shaders.Unlit) { Name = "poster" };
+                m.SetTexture("_MainTex", hook.Monitor!.TargetTexture);
+                poster.AddComponent<MeshRenderer>().SharedMaterial = m;
+                // The first frame finds it out; from then on the picture is real.
+                driver.Step();
+                Assert.Contains(recorder.Lines, l => l.Contains("in screen"));
+                break;
+            case "drawn in the texture on request":
+                driver.Step();
+                Assert.Contains(recorder.Lines, l => l.Contains("in screen"));
+                driver.Runtime.Graphics.ChainsInScreen = false;
+                break;
+        }
+
+        // For as long as it is so, not just the next frame.
+        for (int frame = 0; frame < 5; frame++)
+        {
+            driver.Step();
+
+            Assert.Contains(recorder.Lines, l => l.StartsWith("Monitor"));
+            Assert.DoesNotContain(recorder.Lines, l => l.Contains("in screen"));
+        }
+        if (why == "drawn in the texture on request")
+        {
+            // Frames drawn in the texture, the viewer still showing it in place, do not keep it there.
+            driver.Runtime.Graphics.ChainsInScreen = true;
+            driver.Step();
+            Assert.Contains(recorder.Lines, l => l.Contains("in screen"));
+        }
     }
 
     [Theory]

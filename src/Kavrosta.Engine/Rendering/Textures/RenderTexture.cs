@@ -86,4 +86,7 @@ public sealed class RenderTexture : Texture
     }
 
     internal void MarkCreated() => IsCreated = true;
+
+    /// <summary>The frame number (the view scheduler's) in which a draw last showed this texture other than in place.</summary>
+    internal int SampledOutOfPlaceFrame { get; set; } = int.MinValue / 2;
 }
