@@ -26,6 +26,11 @@ internal static unsafe class Gl
     public const int MaxViewportDims = 0x0D3A;
     public const int MaxRenderbufferSize = 0x84E8;
     public const int ColorBufferBit = 0x4000;
+    public const int StencilBufferBit = 0x0400;
+    public const int StencilTest = 0x0B90;
+    public const int StencilBits = 0x0D57;
+    public const int Always = 0x0207, Equal = 0x0202, Less = 0x0201;
+    public const int Keep = 0x1E00, Incr = 0x1E02;
 
     private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
     private static delegate* unmanaged<int, uint, void> bindRenderbuffer;
@@ -43,6 +48,10 @@ internal static unsafe class Gl
     private static delegate* unmanaged<int, int*, void> getIntegerv;
     private static delegate* unmanaged<byte, byte, byte, byte, void> colorMask;
     private static delegate* unmanaged<int, int, int, int, void> scissor;
+    private static delegate* unmanaged<void> flush;
+    private static delegate* unmanaged<int, int, uint, void> stencilFunc;
+    private static delegate* unmanaged<int, int, int, void> stencilOp;
+    private static delegate* unmanaged<int, void> clearStencil;
 
     /// <summary>
     /// Reads the entry points of the current context. Called for every new context: a window opened
@@ -71,6 +80,10 @@ internal static unsafe class Gl
         getIntegerv = (delegate* unmanaged<int, int*, void>)Fn(lib, "glGetIntegerv");
         colorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)Fn(lib, "glColorMask");
         scissor = (delegate* unmanaged<int, int, int, int, void>)Fn(lib, "glScissor");
+        flush = (delegate* unmanaged<void>)Fn(lib, "glFlush");
+        stencilFunc = (delegate* unmanaged<int, int, uint, void>)Fn(lib, "glStencilFunc");
+        stencilOp = (delegate* unmanaged<int, int, int, void>)Fn(lib, "glStencilOp");
+        clearStencil = (delegate* unmanaged<int, void>)Fn(lib, "glClearStencil");
     }
 
     /// <summary>
@@ -146,6 +159,40 @@ internal static unsafe class Gl
     }
 
     public static void DepthLessEqual() => depthFunc(Lequal);
+
+    public static void DepthAlways() => depthFunc(Always);
+
+    /// <summary>Bits of the stencil of the framebuffer bound now (the window's when none is).</summary>
+    public static int BoundStencilBits()
+    {
+        int bits = 0;
+        getIntegerv(StencilBits, &bits);
+        return bits;
+    }
+
+    /// <summary>Sends what was queued to the driver's workers without waiting for it.</summary>
+    public static void Flush() => flush();
+
+    /// <summary>Colour, depth and stencil (to 0) at once: on a packed depth-stencil buffer that is cheaper than depth alone.</summary>
+    public static void ClearAll()
+    {
+        clearStencil(0);
+        clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+    }
+
+    /// <summary>Stencil test off, or on with a function and reference and what a passing fragment does to the value.</summary>
+    public static void Stencil(bool on, int func = Always, int reference = 0, int zPass = Keep)
+    {
+        if (!on)
+        {
+            disable(StencilTest);
+            return;
+        }
+
+        enable(StencilTest);
+        stencilFunc(func, reference, 0xff);
+        stencilOp(Keep, Keep, zPass);
+    }
 
     // glad keeps each entry point in a global pointer named glad_<name>.
     private static nint Fn(nint lib, string name)

@@ -115,7 +115,23 @@ public sealed partial class RaylibGraphicsDevice
             {
                 cmd.DepthOnly = true;
                 Draw(cmd);
+                cmd.DepthOnly = false;
             }
+
+            if (PassHasStencil(fbo))
+            {
+                WarmMasked(cmd);
+            }
+        }
+
+        if (PassHasStencil(fbo) && maskFill != null)
+        {
+            view.Mask = ViewMask.Level;
+            view.MaskLevel = 1;
+            view.Clear = CameraClearFlags.SolidColor;
+            BeginMask(view);
+            view = setup;
+            SetStencil(StencilOff, 0);
         }
 
         // Leave nothing of it: the screen's pixel shows at most one frame of the loading screen.
@@ -125,6 +141,32 @@ public sealed partial class RaylibGraphicsDevice
         warmEntry[0] = null;
         warmLightmaps.Lightmaps = Array.Empty<LightmapData>();
         view = default;
+    }
+
+    /// <summary>The same draw in each stencil mode a chain drawn front to back uses.</summary>
+    private void WarmMasked(DrawCommand cmd)
+    {
+        var plain = view;
+        view.MaskLevel = 1;
+        view.Mask = ViewMask.Level;
+        Draw(cmd);
+        view.Mask = ViewMask.LevelAndDeeper;
+        Draw(cmd);
+        if (cmd.Material.Shader.InPlacePicture != null)
+        {
+            view.Mask = ViewMask.None;
+            cmd.Screen = ScreenMask.Open;
+            Draw(cmd);
+            view.Mask = ViewMask.Level;
+            Draw(cmd);
+            cmd.Screen = ScreenMask.Restore;
+            Draw(cmd);
+            view.Mask = ViewMask.None;
+            Draw(cmd);
+        }
+
+        view = plain;
+        SetStencil(StencilOff, 0);
     }
 
     private void WarmPost(int width, int height)

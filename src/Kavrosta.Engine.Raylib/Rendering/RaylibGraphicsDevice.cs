@@ -83,6 +83,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void BeginView(in ViewSetup setup)
     {
+        StartWorkIfAsked(setup);
         view = setup;
         currentTarget = setup.Target;
         uint fbo = 0;
@@ -188,14 +189,20 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         // A screen over its own picture: the picture is the target, which it must not sample while drawn into.
-        depthOnlyDraw = cmd.DepthOnly;
+        depthOnlyDraw = cmd.DepthOnly || cmd.Screen != ScreenMask.None;
         SetMaterial(program, m);
         bool mirrored = cmd.Model.Determinant < 0f;
         SetRenderState(m, mirrored);
+        SetStencil(DrawStencil(view, cmd.Screen), view.MaskLevel);
         NoteCombination(program, m);
         SetDrawUniforms(program, cmd, hasLightmap ? lm : null);
         Rlgl.EnableVertexArray(gm.Vao);
-        if (depthOnlyDraw)
+        if (cmd.Screen != ScreenMask.None)
+        {
+            DrawScreenMask(cmd, m);
+            depthOnlyDraw = false;
+        }
+        else if (depthOnlyDraw)
         {
             Gl.ColorWrites(false);
             Gl.DrawElements(cmd.IndexStart, cmd.IndexCount);
@@ -286,6 +293,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         blackCube?.Dispose();
         sceneTarget?.Dispose();
         DisposePost();
+        DisposeMasks();
         glReady = false;
     }
 
@@ -317,6 +325,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             variants.Get(variants.AllOn, out _);
         }
 
+        EnsureMasks();
         current = null;
         Rlgl.DisableShader();
     }
