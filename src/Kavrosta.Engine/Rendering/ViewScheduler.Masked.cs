@@ -11,6 +11,7 @@ namespace Kavrosta.Engine;
 internal sealed partial class ViewScheduler
 {
     private readonly List<MaskedLevel> maskedLevels = new();
+    private readonly MaterialPins pins = new();
     private int maskedCount;
 
     // Whether this frame's chain in the screen goes front to back (decided with the chain).
@@ -30,17 +31,10 @@ internal sealed partial class ViewScheduler
         }
 
         var level = maskedLevels[maskedCount++];
-        level.Opaque.Setup = setup;
-        level.Opaque.Setup.InScreen = true;
-        for (int i = 0; i < opaque.Length; i++)
-        {
-            level.Opaque.Keep(opaque[i]);
-        }
-
-        for (int i = 0; i < transparent.Length; i++)
-        {
-            level.Transparent.Keep(transparent[i]);
-        }
+        level.Setup = setup;
+        level.Setup.InScreen = true;
+        level.Opaque.Keep(opaque, pins);
+        level.Transparent.Keep(transparent, pins);
     }
 
     /// <summary>The viewer's view and the kept levels behind its screens, front to back.</summary>
@@ -62,28 +56,44 @@ internal sealed partial class ViewScheduler
             // Kept deepest first; drawn nearest first.
             for (int n = maskedCount - 1; n >= 0; n--)
             {
-                var level = maskedLevels[n].Opaque;
+                var level = maskedLevels[n];
                 var s = level.Setup;
                 s.Part = PicturePart.Whole;
                 s.Mask = ViewMask.Level;
                 s.MaskLevel = maskedCount - n;
                 s.StartWorkFirst = n == maskedCount - 1;
                 BeginMaskedView(s);
-                DrawPlain(level.Items.AsSpan(0, level.Count), chain);
-                DrawScreens(level.Items.AsSpan(0, level.Count), chain, ScreenMask.Open);
-                DrawScreens(maskedLevels[n].Transparent.Items.AsSpan(0, maskedLevels[n].Transparent.Count), chain, ScreenMask.Open);
+                if (n == 0)
+                {
+                    // The deepest level: nothing lies behind its screens.
+                    Submit(level.Opaque.Resolved(pins));
+                }
+                else
+                {
+                    DrawPlain(level.Opaque.Resolved(pins), chain);
+                    DrawScreens(level.Opaque.Resolved(pins), chain, ScreenMask.Open);
+                    DrawScreens(level.Transparent.Resolved(pins), chain, ScreenMask.Open);
+                }
+
                 EndMaskedView();
             }
 
             for (int n = 0; n < maskedCount; n++)
             {
                 var level = maskedLevels[n];
-                var s = level.Opaque.Setup;
+                var s = level.Setup;
                 s.Part = PicturePart.Whole;
                 s.Clear = CameraClearFlags.Nothing;
                 s.Mask = ViewMask.LevelAndDeeper;
                 s.MaskLevel = maskedCount - n;
-                DrawSeeThrough(s, level.Opaque.Items.AsSpan(0, level.Opaque.Count), level.Transparent.Items.AsSpan(0, level.Transparent.Count), chain);
+                if (n == 0)
+                {
+                    DrawSeeThrough(s, ReadOnlySpan<DrawItem>.Empty, level.Transparent.Resolved(pins), null);
+                }
+                else
+                {
+                    DrawSeeThrough(s, level.Opaque.Resolved(pins), level.Transparent.Resolved(pins), chain);
+                }
             }
 
             setup.Clear = CameraClearFlags.Nothing;
@@ -96,7 +106,8 @@ internal sealed partial class ViewScheduler
     }
 
     /// <summary>A level's see-through part: its screens' depth back over the deeper pixels, then its transparent draws.</summary>
-    private void DrawSeeThrough(in ViewSetup setup, ReadOnlySpan<DrawItem> opaque, ReadOnlySpan<DrawItem> transparent, RenderTexture chain)
+    /// <param name="chain">Null for the deepest level, whose screens show nothing in place.</param>
+    private void DrawSeeThrough(in ViewSetup setup, ReadOnlySpan<DrawItem> opaque, ReadOnlySpan<DrawItem> transparent, RenderTexture? chain)
     {
         if (transparent.Length == 0)
         {
@@ -104,9 +115,17 @@ internal sealed partial class ViewScheduler
         }
 
         BeginMaskedView(setup);
-        DrawScreens(opaque, chain, ScreenMask.Restore);
-        DrawScreens(transparent, chain, ScreenMask.Restore);
-        DrawPlain(transparent, chain);
+        if (chain == null)
+        {
+            Submit(transparent);
+        }
+        else
+        {
+            DrawScreens(opaque, chain, ScreenMask.Restore);
+            DrawScreens(transparent, chain, ScreenMask.Restore);
+            DrawPlain(transparent, chain);
+        }
+
         EndMaskedView();
     }
 
@@ -150,16 +169,66 @@ internal sealed partial class ViewScheduler
     {
         for (int i = 0; i < maskedCount; i++)
         {
-            maskedLevels[i].Opaque.Release();
-            maskedLevels[i].Transparent.Release();
+            maskedLevels[i].Opaque.Clear();
+            maskedLevels[i].Transparent.Clear();
         }
 
         maskedCount = 0;
+        pins.Release();
     }
 
     private sealed class MaskedLevel
     {
-        public readonly KeptView Opaque = new();
-        public readonly KeptView Transparent = new();
+        public ViewSetup Setup;
+        public readonly KeptDraws Opaque = new();
+        public readonly KeptDraws Transparent = new();
+    }
+
+    /// <summary>A level's draws in one queue, with the material version each saw.</summary>
+    private sealed class KeptDraws
+    {
+        private DrawItem[] items = new DrawItem[64];
+        private int[] versions = new int[64];
+        private int count;
+        private bool resolved;
+
+        public void Keep(ReadOnlySpan<DrawItem> from, MaterialPins pins)
+        {
+            if (items.Length < from.Length)
+            {
+                Array.Resize(ref items, Math.Max(from.Length, items.Length * 2));
+                Array.Resize(ref versions, items.Length);
+            }
+
+            from.CopyTo(items);
+            count = from.Length;
+            resolved = false;
+            for (int i = 0; i < count; i++)
+            {
+                versions[i] = pins.Pin(items[i].Command.Material);
+            }
+        }
+
+        /// <summary>The draws with each material as it was when kept (resolved once, when the levels are sent).</summary>
+        public ReadOnlySpan<DrawItem> Resolved(MaterialPins pins)
+        {
+            if (!resolved)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    items[i].Command.Material = pins.Resolve(items[i].Command.Material, versions[i]);
+                }
+
+                resolved = true;
+            }
+
+            return items.AsSpan(0, count);
+        }
+
+        public void Clear()
+        {
+            Array.Clear(items, 0, count);
+            count = 0;
+        }
     }
 }
