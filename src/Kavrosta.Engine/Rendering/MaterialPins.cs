@@ -10,7 +10,7 @@ internal sealed class MaterialPins
 {
     private readonly List<Material> pinned = new(256);
     private readonly List<Material> pool = new();
-    private Entry[] entries = new Entry[16];
+    private Entry[] entries = new Entry[64];
     private int entryCount;
 
     /// <summary>Pins the material as it is now; returns the version a kept draw records.</summary>

@@ -12,6 +12,7 @@ internal sealed partial class ViewScheduler
 {
     private readonly List<MaskedLevel> maskedLevels = new();
     private readonly MaterialPins pins = new();
+    private readonly KeptBuffer keptBuffer = new();
     private int maskedCount;
 
     // Whether this frame's chain in the screen goes front to back (decided with the chain).
@@ -33,8 +34,8 @@ internal sealed partial class ViewScheduler
         var level = maskedLevels[maskedCount++];
         level.Setup = setup;
         level.Setup.InScreen = true;
-        level.Opaque.Keep(opaque, pins);
-        level.Transparent.Keep(transparent, pins);
+        level.Opaque = keptBuffer.Keep(opaque, pins);
+        level.Transparent = keptBuffer.Keep(transparent, pins);
     }
 
     /// <summary>The viewer's view and the kept levels behind its screens, front to back.</summary>
@@ -53,6 +54,8 @@ internal sealed partial class ViewScheduler
             DrawScreens(transparent, chain, ScreenMask.Open);
             EndMaskedView();
 
+            keptBuffer.Resolve(pins);
+
             // Kept deepest first; drawn nearest first.
             for (int n = maskedCount - 1; n >= 0; n--)
             {
@@ -66,13 +69,13 @@ internal sealed partial class ViewScheduler
                 if (n == 0)
                 {
                     // The deepest level: nothing lies behind its screens.
-                    Submit(level.Opaque.Resolved(pins));
+                    Submit(keptBuffer.Of(level.Opaque));
                 }
                 else
                 {
-                    DrawPlain(level.Opaque.Resolved(pins), chain);
-                    DrawScreens(level.Opaque.Resolved(pins), chain, ScreenMask.Open);
-                    DrawScreens(level.Transparent.Resolved(pins), chain, ScreenMask.Open);
+                    DrawPlain(keptBuffer.Of(level.Opaque), chain);
+                    DrawScreens(keptBuffer.Of(level.Opaque), chain, ScreenMask.Open);
+                    DrawScreens(keptBuffer.Of(level.Transparent), chain, ScreenMask.Open);
                 }
 
                 EndMaskedView();
@@ -88,11 +91,11 @@ internal sealed partial class ViewScheduler
                 s.MaskLevel = maskedCount - n;
                 if (n == 0)
                 {
-                    DrawSeeThrough(s, ReadOnlySpan<DrawItem>.Empty, level.Transparent.Resolved(pins), null);
+                    DrawSeeThrough(s, ReadOnlySpan<DrawItem>.Empty, keptBuffer.Of(level.Transparent), null);
                 }
                 else
                 {
-                    DrawSeeThrough(s, level.Opaque.Resolved(pins), level.Transparent.Resolved(pins), chain);
+                    DrawSeeThrough(s, keptBuffer.Of(level.Opaque), keptBuffer.Of(level.Transparent), chain);
                 }
             }
 
@@ -167,12 +170,7 @@ internal sealed partial class ViewScheduler
 
     private void DropMasked()
     {
-        for (int i = 0; i < maskedCount; i++)
-        {
-            maskedLevels[i].Opaque.Clear();
-            maskedLevels[i].Transparent.Clear();
-        }
-
+        keptBuffer.Clear();
         maskedCount = 0;
         pins.Release();
     }
@@ -180,50 +178,50 @@ internal sealed partial class ViewScheduler
     private sealed class MaskedLevel
     {
         public ViewSetup Setup;
-        public readonly KeptDraws Opaque = new();
-        public readonly KeptDraws Transparent = new();
+        public KeptDraws Opaque;
+        public KeptDraws Transparent;
     }
 
-    /// <summary>A level's draws in one queue, with the material version each saw.</summary>
-    private sealed class KeptDraws
+    /// <summary>
+    /// The kept draws of every level, with the material version each saw, in one buffer: a level past
+    /// any count seen before then grows nothing. Room for five full levels from the start.
+    /// </summary>
+    private sealed class KeptBuffer
     {
-        private DrawItem[] items = new DrawItem[64];
-        private int[] versions = new int[64];
+        private DrawItem[] items = new DrawItem[512];
+        private int[] versions = new int[512];
         private int count;
-        private bool resolved;
 
-        public void Keep(ReadOnlySpan<DrawItem> from, MaterialPins pins)
+        public KeptDraws Keep(ReadOnlySpan<DrawItem> from, MaterialPins pins)
         {
-            if (items.Length < from.Length)
+            if (count + from.Length > items.Length)
             {
-                Array.Resize(ref items, Math.Max(from.Length, items.Length * 2));
-                Array.Resize(ref versions, items.Length);
+                int size = Math.Max(count + from.Length, items.Length * 2);
+                Array.Resize(ref items, size);
+                Array.Resize(ref versions, size);
             }
 
-            from.CopyTo(items);
-            count = from.Length;
-            resolved = false;
-            for (int i = 0; i < count; i++)
+            var kept = new KeptDraws(count, from.Length);
+            from.CopyTo(items.AsSpan(count));
+            for (int i = count; i < count + from.Length; i++)
             {
                 versions[i] = pins.Pin(items[i].Command.Material);
             }
+
+            count += from.Length;
+            return kept;
         }
 
-        /// <summary>The draws with each material as it was when kept (resolved once, when the levels are sent).</summary>
-        public ReadOnlySpan<DrawItem> Resolved(MaterialPins pins)
+        /// <summary>Puts each kept draw's material back as its draw saw it; once, when the levels are sent.</summary>
+        public void Resolve(MaterialPins pins)
         {
-            if (!resolved)
+            for (int i = 0; i < count; i++)
             {
-                for (int i = 0; i < count; i++)
-                {
-                    items[i].Command.Material = pins.Resolve(items[i].Command.Material, versions[i]);
-                }
-
-                resolved = true;
+                items[i].Command.Material = pins.Resolve(items[i].Command.Material, versions[i]);
             }
-
-            return items.AsSpan(0, count);
         }
+
+        public ReadOnlySpan<DrawItem> Of(KeptDraws kept) => items.AsSpan(kept.Start, kept.Count);
 
         public void Clear()
         {
@@ -231,4 +229,6 @@ internal sealed partial class ViewScheduler
             count = 0;
         }
     }
+
+    private readonly record struct KeptDraws(int Start, int Count);
 }
