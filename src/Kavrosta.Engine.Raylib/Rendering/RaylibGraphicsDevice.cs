@@ -39,6 +39,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private float currentDepthOffset;
     private bool inView;
     private bool depthOnlyDraw;
+    private bool maskOpDraw;
 
     // The texture whose chain this frame draws into the screen instead: its screens there draw depth only.
     private RenderTexture? inScreenPicture;
@@ -189,7 +190,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         // A screen over its own picture: the picture is the target, which it must not sample while drawn into.
-        depthOnlyDraw = cmd.DepthOnly || cmd.Screen != ScreenMask.None;
+        maskOpDraw = cmd.Screen != ScreenMask.None;
+        depthOnlyDraw = cmd.DepthOnly || maskOpDraw;
         SetMaterial(program, m);
         bool mirrored = cmd.Model.Determinant < 0f;
         SetRenderState(m, mirrored);
@@ -201,6 +203,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         {
             DrawScreenMask(cmd, m);
             depthOnlyDraw = false;
+            maskOpDraw = false;
         }
         else if (depthOnlyDraw)
         {
@@ -440,6 +443,9 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
                 RestoreActiveUnit();
                 return up.Id;
             case RenderTexture rt when depthOnlyDraw && ReferenceEquals(rt, currentTarget):
+                return white!.Id;
+            case RenderTexture when maskOpDraw:
+                // A screen marking or restoring draws no colour: its picture need not exist, let alone be bound.
                 return white!.Id;
             case RenderTexture rt when ReferenceEquals(rt, inScreenPicture) && (view.InScreen || view.Part == PicturePart.Continued):
                 // Its picture lies in the screen, under this view's depth-only screens; binding the

@@ -13,6 +13,21 @@ internal sealed class MaterialPins
     private Entry[] entries = new Entry[64];
     private int entryCount;
 
+    // A traveller crossing a portal has its materials changed for every level; stills for a few of
+    // them at the start keep its first crossing from allocating.
+    private const int StillsPerShader = 16;
+
+    public MaterialPins()
+    {
+        foreach (var shader in Shaders.All)
+        {
+            for (int i = 0; i < StillsPerShader; i++)
+            {
+                pool.Add(new Material(shader));
+            }
+        }
+    }
+
     /// <summary>Pins the material as it is now; returns the version a kept draw records.</summary>
     public int Pin(Material m)
     {
