@@ -18,6 +18,7 @@ internal static unsafe class Gl
     public const int DepthComponent16 = 0x81A5;
     public const int DepthComponent24 = 0x81A6;
     public const int DepthComponent32 = 0x81A7;
+    public const int Depth24Stencil8 = 0x88F0;
     public const int FramebufferAttachmentDepthSize = 0x8216;
     public const int PolygonOffsetFill = 0x8037;
     public const int DepthBufferBit = 0x0100;
@@ -101,12 +102,14 @@ internal static unsafe class Gl
         return (Math.Min(side, viewport[0]), Math.Min(side, viewport[1]));
     }
 
-    public static uint CreateDepthBuffer(int width, int height, int bits)
+    /// <param name="stencil">With an 8-bit stencil packed beside 24-bit depth (the bits asked are then ignored).</param>
+    public static uint CreateDepthBuffer(int width, int height, int bits, bool stencil = false)
     {
         uint rb;
         genRenderbuffers(1, &rb);
         bindRenderbuffer(Renderbuffer, rb);
-        renderbufferStorage(Renderbuffer, bits switch { 24 => DepthComponent24, 32 => DepthComponent32, _ => DepthComponent16 }, width, height);
+        int format = stencil ? Depth24Stencil8 : bits switch { 24 => DepthComponent24, 32 => DepthComponent32, _ => DepthComponent16 };
+        renderbufferStorage(Renderbuffer, format, width, height);
         bindRenderbuffer(Renderbuffer, 0);
         return rb;
     }

@@ -17,10 +17,21 @@ public sealed partial class RaylibGraphicsDevice
     private int currentStencilRef = -1;
     private MaskFill? maskFill;
 
-    public bool ScreenHasStencil => !postThisFrame && windowStencilBits > 0 && maskFill is { IsValid: true };
+    // The scratch buffer with a stencil the warm-up draws into, while it does.
+    private uint warmStencilFbo;
+
+    public bool ScreenHasStencil => (postThisFrame ? sceneTarget is { HasStencil: true } : windowStencilBits > 0) && maskFill is { IsValid: true };
 
     /// <summary>Whether the pass being begun draws into a buffer with a stencil that has to be cleared with it.</summary>
-    private bool PassHasStencil(uint fbo) => fbo == 0 && windowStencilBits > 0;
+    private bool PassHasStencil(uint fbo) =>
+        fbo == 0 ? windowStencilBits > 0 :
+        fbo == warmStencilFbo || (sceneTarget is { HasStencil: true } && fbo == sceneTarget.BackFramebuffer);
+
+    /// <summary>The frame's picture under the post pass: with a stencil where the window has one, so a blink's frames mask too.</summary>
+    private GpuRenderTarget? MakeSceneTarget(int width, int height) => GpuRenderTarget.Create(width, height, 24, Log, ledger, stencil: windowStencilBits > 0);
+
+    /// <summary>The kind of buffer a target is, for the state combinations: its depth bits, and whether it has a stencil.</summary>
+    private static int BufferKind(GpuRenderTarget t) => t.DepthBits | (t.HasStencil ? 32 : 0);
 
     private void EnsureMasks()
     {

@@ -68,6 +68,18 @@ public sealed partial class RaylibGraphicsDevice
             }
         }
 
+        if (set.PostProcess && windowStencilBits > 0)
+        {
+            // The post pass's picture carries a stencil: its own format, its own code.
+            using var scratch = GpuRenderTarget.Create(4, 4, 24, Log, ledger, stencil: true);
+            if (scratch != null)
+            {
+                warmStencilFbo = scratch.BackFramebuffer;
+                WarmPass(set, scratch.BackFramebuffer, 4, 4, BufferKind(scratch));
+                warmStencilFbo = 0;
+            }
+        }
+
         int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();
         WarmPass(set, 0, w, h, 0);
         if (set.PostProcess && w > 0 && h > 0)
@@ -174,7 +186,7 @@ public sealed partial class RaylibGraphicsDevice
         if (sceneTarget == null || sceneTarget.Width != width || sceneTarget.Height != height)
         {
             sceneTarget?.Dispose();
-            sceneTarget = GpuRenderTarget.Create(width, height, 24, Log, ledger);
+            sceneTarget = MakeSceneTarget(width, height);
         }
 
         if (sceneTarget == null)

@@ -76,7 +76,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             if (sceneTarget == null || sceneTarget.Width != w || sceneTarget.Height != h)
             {
                 sceneTarget?.Dispose();
-                sceneTarget = GpuRenderTarget.Create(w, h, 24, Log, ledger);
+                sceneTarget = MakeSceneTarget(w, h);
                 postThisFrame = sceneTarget != null;
             }
         }
@@ -136,7 +136,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             viewHeight = Rl.GetRenderHeight();
         }
 
-        passBuffer = currentGpuTarget != null ? currentGpuTarget.DepthBits : fbo != 0 ? sceneTarget!.DepthBits : 0;
+        passBuffer = currentGpuTarget != null ? currentGpuTarget.DepthBits : fbo != 0 ? BufferKind(sceneTarget!) : 0;
         StartPass(fbo, viewWidth, viewHeight, setup);
     }
 
