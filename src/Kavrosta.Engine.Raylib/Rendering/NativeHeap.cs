@@ -14,7 +14,7 @@ namespace Kavrosta.Engine.Raylib;
 /// <see cref="Trim"/>, when a scene's resources are released, gives them back.
 /// </para>
 /// </summary>
-internal static partial class NativeHeap
+internal static unsafe partial class NativeHeap
 {
     // mallopt's parameters (malloc.h).
     private const int TrimThresholdOption = -1;
@@ -45,6 +45,34 @@ internal static partial class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             unavailable = true;
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="bytes"/> of the heap resident now, in blocks of the binning's size, and frees
+    /// them for the frames to reuse: the first frame that bins the most (a blink's end with the figures out)
+    /// would otherwise fault them in itself. Nothing without <see cref="KeepFreePages"/>, which keeps them.
+    /// </summary>
+    public static void Reserve(int bytes)
+    {
+        if (!kept)
+        {
+            return;
+        }
+
+        const int Block = 64 * 1024;
+        int count = bytes / Block;
+        var blocks = new nint[count];
+        for (int i = 0; i < count; i++)
+        {
+            byte* b = (byte*)NativeMemory.Alloc(Block);
+            new Span<byte>(b, Block).Clear();
+            blocks[i] = (nint)b;
+        }
+
+        for (int i = count - 1; i >= 0; i--)
+        {
+            NativeMemory.Free((void*)blocks[i]);
         }
     }
 
