@@ -3,14 +3,80 @@ using System.Runtime.InteropServices;
 namespace Kavrosta.Engine.Raylib;
 
 /// <summary>
-/// Hands the C heap's free pages back to the system. The GL driver keeps its copies of textures and
-/// meshes on that heap (all of them, with Mesa's software renderer), and glibc keeps what a scene
-/// freed for later instead of returning it, so without this every reload left the process larger.
+/// The C heap the GL driver lives on. Mesa's software renderer keeps its copies of textures and meshes
+/// there, and every frame it takes the memory it bins the frame's triangles into (64 KB blocks, some
+/// 17 MB a frame with the cotos out) and frees it again once the frame is rasterised.
+/// <para>
+/// By default glibc hands the free top of its heap back to the system as soon as it passes 128 KB, so
+/// in a run of frames where nothing happened to sit above those blocks, each frame faulted its 17 MB
+/// back in (3,200 page faults, about 10 ms of the main thread, the ride's worst frames).
+/// <see cref="KeepFreePages"/> stops that: freed pages stay with the heap for the next frame, and only
+/// <see cref="Trim"/>, when a scene's resources are released, gives them back.
+/// </para>
 /// </summary>
-internal static partial class NativeHeap
+internal static unsafe partial class NativeHeap
 {
-    private static bool unavailable;
+    // mallopt's parameters (malloc.h).
+    private const int TrimThresholdOption = -1;
+    private const int MmapThresholdOption = -3;
 
+    // Never trimmed on free: Trim does it when a scene goes.
+    private const int TrimThreshold = int.MaxValue;
+
+    // glibc's own ceiling for the threshold it would otherwise raise by itself (setting the trim threshold
+    // stops that), so a driver buffer of a few MB is reused from the heap instead of mapped anew each time.
+    private const int MmapThreshold = 32 * 1024 * 1024;
+
+    private static bool unavailable;
+    private static bool kept;
+
+    /// <summary>Keeps freed pages in the heap between frames; once per process, before the window opens.</summary>
+    public static void KeepFreePages()
+    {
+        if (kept || unavailable || !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            kept = MallOpt(TrimThresholdOption, TrimThreshold) == 1 & MallOpt(MmapThresholdOption, MmapThreshold) == 1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="bytes"/> of the heap resident now, in blocks of the binning's size, and frees
+    /// them for the frames to reuse: the first frame that bins the most (a blink's end with the figures out)
+    /// would otherwise fault them in itself. Nothing without <see cref="KeepFreePages"/>, which keeps them.
+    /// </summary>
+    public static void Reserve(int bytes)
+    {
+        if (!kept)
+        {
+            return;
+        }
+
+        const int Block = 64 * 1024;
+        int count = bytes / Block;
+        var blocks = new nint[count];
+        for (int i = 0; i < count; i++)
+        {
+            byte* b = (byte*)NativeMemory.Alloc(Block);
+            new Span<byte>(b, Block).Clear();
+            blocks[i] = (nint)b;
+        }
+
+        for (int i = count - 1; i >= 0; i--)
+        {
+            NativeMemory.Free((void*)blocks[i]);
+        }
+    }
+
+    /// <summary>Hands the heap's free pages back to the system (glibc only; elsewhere nothing).</summary>
     public static void Trim()
     {
         if (unavailable || !OperatingSystem.IsLinux())
@@ -31,4 +97,7 @@ internal static partial class NativeHeap
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int option, int value);
 }

@@ -4,6 +4,9 @@ namespace Kavrosta.Engine.Raylib;
 
 public sealed partial class RaylibGraphicsDevice
 {
+    // Two frames' worth of the rasteriser's binning with every figure out (about 17 MB each in the ride).
+    private const int BinningReserve = 40 * 1024 * 1024;
+
     private readonly LightmapSettings warmLightmaps = new();
     private readonly LightmapData?[] warmEntry = new LightmapData?[1];
 
@@ -89,6 +92,7 @@ public sealed partial class RaylibGraphicsDevice
 
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, w, h);
+        NativeHeap.Reserve(BinningReserve);
         LastWarmUp = Made - before;
         LastWarmUpDraws = set.Draws.Count;
     }
