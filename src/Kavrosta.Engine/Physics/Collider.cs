@@ -22,6 +22,10 @@ public abstract partial class Collider : Behaviour
     internal bool ownsBody;
     internal Rigidbody? attached;
     internal List<RigidBodyShape> shapes = new();
+    // A static body kept, out of reach, while the collider is off (see PhysicsWorld.Park).
+    internal RigidBody? parkedBody;
+    internal PhysicsWorld? parkedIn;
+    internal Vector3 parkedScale;
     internal int syncedVersion = -1;
     internal Vector3 syncedScale;
     internal int id;
@@ -99,6 +103,8 @@ public abstract partial class Collider : Behaviour
         body = null;
         ownsBody = false;
         attached = null;
+        parkedBody = null;
+        parkedIn = null;
         shapes = new List<RigidBodyShape>();
         syncedVersion = -1;
         syncedScale = default;
@@ -111,7 +117,12 @@ public abstract partial class Collider : Behaviour
     internal abstract void CreateShapes(Vector3 scale, List<RigidBodyShape> into);
 
     /// <summary>Rebuilds the shapes after a size change.</summary>
-    internal void ShapeChanged() => world?.RebuildShapes(this);
+    internal void ShapeChanged()
+    {
+        // A parked body has the old shapes: it is not taken back.
+        parkedScale = new Vector3(float.NaN);
+        world?.RebuildShapes(this);
+    }
 
     private static JBoundingBox ShapeBounds(RigidBodyShape s)
     {

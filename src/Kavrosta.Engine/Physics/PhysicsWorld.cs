@@ -141,7 +141,8 @@ public sealed partial class PhysicsWorld : RuntimeModule
         }
 
         DropContacts(c);
-        Unplace(c);
+        // Switched off (not rebuilt): a static body waits out of reach to be taken back.
+        Unplace(c, park: true);
         if (c is CharacterCapsule cc)
         {
             capsules.Remove(cc);
@@ -174,9 +175,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
     {
         var t = c.Transform;
         var scale = t.LossyScale;
-        c.syncedScale = scale;
         c.syncedVersion = t.Version;
-        c.shapes.Clear();
         c.attached = c is CharacterCapsule ? null : FindRunningRigidbody(c);
         if (c.attached != null && c is MeshCollider)
         {
@@ -186,11 +185,21 @@ public sealed partial class PhysicsWorld : RuntimeModule
 
         if (c.attached is { body: not null } rb)
         {
+            DropParked(c);
+            c.shapes.Clear();
+            c.syncedScale = scale;
             AttachShapes(c, rb, scale);
             return;
         }
 
         c.attached = null;
+        if (Unpark(c, scale))
+        {
+            return;
+        }
+
+        c.shapes.Clear();
+        c.syncedScale = scale;
         c.CreateShapes(scale, c.shapes);
         var b = world.CreateRigidBody();
         b.Tag = c;
@@ -247,10 +256,16 @@ public sealed partial class PhysicsWorld : RuntimeModule
         ApplyMass(rb);
     }
 
-    private void Unplace(Collider c)
+    private void Unplace(Collider c, bool park = false)
     {
         if (c.body == null)
         {
+            return;
+        }
+
+        if (park && c.ownsBody && Parks(c))
+        {
+            Park(c);
             return;
         }
 
