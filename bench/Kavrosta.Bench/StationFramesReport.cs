@@ -127,6 +127,9 @@ public static class StationFramesReport
             new Phase($"recursion {FullRecursion}, the chain in its texture", FullRecursion) { InTexture = true },
             // What a level costs with nothing in it: target switches, clears, the device's passes.
             new Phase($"recursion {FullRecursion}, levels drawing nothing", FullRecursion) { EmptyLevels = true },
+            // The chain in the screen back to front, the player's view on over it: how it was drawn before the masks.
+            new Phase($"recursion {StationLayout.PortalRecursionLimit}, back to front", StationLayout.PortalRecursionLimit) { Unmasked = true },
+            new Phase($"recursion {FullRecursion}, back to front", FullRecursion) { Unmasked = true },
         };
         Portal[] portals = Array.Empty<Portal>();
         MainCamera[] drivers = Array.Empty<MainCamera>();
@@ -177,6 +180,7 @@ public static class StationFramesReport
 
                     runtime.Graphics.NestViewsInPlace = !phase.PicturePerLevel;
                     runtime.Graphics.ChainsInScreen = !phase.InTexture;
+                    runtime.Graphics.MaskChains = !phase.Unmasked;
                     for (int i = 0; i < portalCameras.Count; i++)
                     {
                         portalCameras[i].CullingMask = phase.EmptyLevels ? LayerMask.Nothing : portalMasks[i];
@@ -191,7 +195,7 @@ public static class StationFramesReport
                     if (shots != null && slot < phases.Length)
                     {
                         Directory.CreateDirectory(shots);
-                        Screenshot.Save(Path.Combine(shots, $"{resolved}-{phase.Recursion}{(phase.PicturePerLevel ? "-per-level" : phase.EmptyLevels ? "-empty" : phase.InTexture ? "-texture" : "")}.png"));
+                        Screenshot.Save(Path.Combine(shots, $"{resolved}-{phase.Recursion}{(phase.PicturePerLevel ? "-per-level" : phase.EmptyLevels ? "-empty" : phase.InTexture ? "-texture" : phase.Unmasked ? "-back-to-front" : "")}.png"));
                     }
 
                     // After the picture: saving it is the report's own work, not the frame's.
@@ -227,6 +231,7 @@ public static class StationFramesReport
 
         Console.WriteLine($"  recursion 1 costs {phases[1].Median / phases[0].Median:F2}x, recursion {StationLayout.PortalRecursionLimit} {phases[2].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[3].Median / phases[0].Median:F2}x the portal-free frame");
         Console.WriteLine($"  with the chain in its texture: recursion {StationLayout.PortalRecursionLimit} {phases[5].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[6].Median / phases[0].Median:F2}x");
+        Console.WriteLine($"  back to front in the screen: recursion {StationLayout.PortalRecursionLimit} {phases[8].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[9].Median / phases[0].Median:F2}x");
     }
 
     private sealed class Phase(string name, int recursion)
@@ -238,6 +243,8 @@ public static class StationFramesReport
         public bool PicturePerLevel { get; init; }
 
         public bool InTexture { get; init; }
+
+        public bool Unmasked { get; init; }
 
         /// <summary>0: portals off.</summary>
         public int Recursion { get; } = recursion;

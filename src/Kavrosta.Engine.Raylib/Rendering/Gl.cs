@@ -18,6 +18,7 @@ internal static unsafe class Gl
     public const int DepthComponent16 = 0x81A5;
     public const int DepthComponent24 = 0x81A6;
     public const int DepthComponent32 = 0x81A7;
+    public const int Depth24Stencil8 = 0x88F0;
     public const int FramebufferAttachmentDepthSize = 0x8216;
     public const int PolygonOffsetFill = 0x8037;
     public const int DepthBufferBit = 0x0100;
@@ -26,6 +27,11 @@ internal static unsafe class Gl
     public const int MaxViewportDims = 0x0D3A;
     public const int MaxRenderbufferSize = 0x84E8;
     public const int ColorBufferBit = 0x4000;
+    public const int StencilBufferBit = 0x0400;
+    public const int StencilTest = 0x0B90;
+    public const int StencilBits = 0x0D57;
+    public const int Always = 0x0207, Equal = 0x0202, Less = 0x0201;
+    public const int Keep = 0x1E00, Incr = 0x1E02;
 
     private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
     private static delegate* unmanaged<int, uint, void> bindRenderbuffer;
@@ -43,6 +49,10 @@ internal static unsafe class Gl
     private static delegate* unmanaged<int, int*, void> getIntegerv;
     private static delegate* unmanaged<byte, byte, byte, byte, void> colorMask;
     private static delegate* unmanaged<int, int, int, int, void> scissor;
+    private static delegate* unmanaged<void> flush;
+    private static delegate* unmanaged<int, int, uint, void> stencilFunc;
+    private static delegate* unmanaged<int, int, int, void> stencilOp;
+    private static delegate* unmanaged<int, void> clearStencil;
 
     /// <summary>
     /// Reads the entry points of the current context. Called for every new context: a window opened
@@ -71,6 +81,10 @@ internal static unsafe class Gl
         getIntegerv = (delegate* unmanaged<int, int*, void>)Fn(lib, "glGetIntegerv");
         colorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)Fn(lib, "glColorMask");
         scissor = (delegate* unmanaged<int, int, int, int, void>)Fn(lib, "glScissor");
+        flush = (delegate* unmanaged<void>)Fn(lib, "glFlush");
+        stencilFunc = (delegate* unmanaged<int, int, uint, void>)Fn(lib, "glStencilFunc");
+        stencilOp = (delegate* unmanaged<int, int, int, void>)Fn(lib, "glStencilOp");
+        clearStencil = (delegate* unmanaged<int, void>)Fn(lib, "glClearStencil");
     }
 
     /// <summary>
@@ -88,12 +102,14 @@ internal static unsafe class Gl
         return (Math.Min(side, viewport[0]), Math.Min(side, viewport[1]));
     }
 
-    public static uint CreateDepthBuffer(int width, int height, int bits)
+    /// <param name="stencil">With an 8-bit stencil packed beside 24-bit depth (the bits asked are then ignored).</param>
+    public static uint CreateDepthBuffer(int width, int height, int bits, bool stencil = false)
     {
         uint rb;
         genRenderbuffers(1, &rb);
         bindRenderbuffer(Renderbuffer, rb);
-        renderbufferStorage(Renderbuffer, bits switch { 24 => DepthComponent24, 32 => DepthComponent32, _ => DepthComponent16 }, width, height);
+        int format = stencil ? Depth24Stencil8 : bits switch { 24 => DepthComponent24, 32 => DepthComponent32, _ => DepthComponent16 };
+        renderbufferStorage(Renderbuffer, format, width, height);
         bindRenderbuffer(Renderbuffer, 0);
         return rb;
     }
@@ -146,6 +162,40 @@ internal static unsafe class Gl
     }
 
     public static void DepthLessEqual() => depthFunc(Lequal);
+
+    public static void DepthAlways() => depthFunc(Always);
+
+    /// <summary>Bits of the stencil of the framebuffer bound now (the window's when none is).</summary>
+    public static int BoundStencilBits()
+    {
+        int bits = 0;
+        getIntegerv(StencilBits, &bits);
+        return bits;
+    }
+
+    /// <summary>Sends what was queued to the driver's workers without waiting for it.</summary>
+    public static void Flush() => flush();
+
+    /// <summary>Colour, depth and stencil (to 0) at once: on a packed depth-stencil buffer that is cheaper than depth alone.</summary>
+    public static void ClearAll()
+    {
+        clearStencil(0);
+        clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+    }
+
+    /// <summary>Stencil test off, or on with a function and reference and what a passing fragment does to the value.</summary>
+    public static void Stencil(bool on, int func = Always, int reference = 0, int zPass = Keep)
+    {
+        if (!on)
+        {
+            disable(StencilTest);
+            return;
+        }
+
+        enable(StencilTest);
+        stencilFunc(func, reference, 0xff);
+        stencilOp(Keep, Keep, zPass);
+    }
 
     // glad keeps each entry point in a global pointer named glad_<name>.
     private static nint Fn(nint lib, string name)

@@ -21,9 +21,10 @@ internal sealed class GpuRenderTarget : IDisposable
     // Pending picture id → index into pictures, or −1.
     private int[] pending = Array.Empty<int>();
 
-    private GpuRenderTarget(int width, int height, int depthBits, Log log, DeviceLedger ledger)
+    private GpuRenderTarget(int width, int height, int depthBits, bool stencil, Log log, DeviceLedger ledger)
     {
         this.ledger = ledger;
+        HasStencil = stencil && depthBits > 0;
         ledger.RenderTargets++;
         Width = width;
         Height = height;
@@ -42,6 +43,9 @@ internal sealed class GpuRenderTarget : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Whether each picture's depth buffer carries a stencil (masked views can be drawn into it).</summary>
+    public bool HasStencil { get; }
+
     /// <summary>The picture finished last: what materials sample.</summary>
     public uint FrontTexture => pictures[front].Color;
 
@@ -55,9 +59,9 @@ internal sealed class GpuRenderTarget : IDisposable
 
     private int Back => back >= 0 ? back : back = FreeOrNew();
 
-    public static GpuRenderTarget? Create(int width, int height, int depthBits, Log log, DeviceLedger ledger)
+    public static GpuRenderTarget? Create(int width, int height, int depthBits, Log log, DeviceLedger ledger, bool stencil = false)
     {
-        var t = new GpuRenderTarget(width, height, depthBits, log, ledger);
+        var t = new GpuRenderTarget(width, height, depthBits, stencil, log, ledger);
         if (t.Add() < 0 || t.Add() < 0)
         {
             t.Dispose();
@@ -184,7 +188,7 @@ internal sealed class GpuRenderTarget : IDisposable
         var p = new Picture();
         if (RequestedDepthBits > 0)
         {
-            p.Depth = Gl.CreateDepthBuffer(Width, Height, RequestedDepthBits);
+            p.Depth = Gl.CreateDepthBuffer(Width, Height, RequestedDepthBits, HasStencil);
         }
 
         unsafe
@@ -201,6 +205,10 @@ internal sealed class GpuRenderTarget : IDisposable
         if (p.Depth != 0)
         {
             Rlgl.FramebufferAttach(p.Fbo, p.Depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+            if (HasStencil)
+            {
+                Rlgl.FramebufferAttach(p.Fbo, p.Depth, FramebufferAttachType.Stencil, FramebufferAttachTextureType.Renderbuffer, 0);
+            }
         }
 
         if (!Rlgl.FramebufferComplete(p.Fbo))

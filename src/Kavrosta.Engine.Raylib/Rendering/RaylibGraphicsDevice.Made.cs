@@ -42,7 +42,7 @@ public sealed partial class RaylibGraphicsDevice
     private void NoteCombination(GpuProgram program, Material m)
     {
         int buffer = passBuffer;
-        long key = ((long)program.Id << 20) | ((long)(int)m.Blend << 12) | ((long)currentCull << 8) |
+        long key = ((long)program.Id << 20) | ((long)currentStencil << 14) | ((long)(int)m.Blend << 12) | ((long)currentCull << 8) |
                    (m.ZWrite ? 1L << 7 : 0) | (depthOnlyDraw ? 1L << 6 : 0) | (long)(buffer & 0x3f);
         if (combinations.Add(key))
         {

@@ -25,7 +25,11 @@ public sealed unsafe partial class RaylibGraphicsDevice
         Rlgl.EnableDepthTest();
         Gl.DepthLessEqual();
         Rlgl.EnableDepthMask();
-        if (setup.Part == PicturePart.Continued)
+        if (setup.Mask == ViewMask.Level)
+        {
+            // Cleared by a fill of its own pixels, once the rest of the pass is set.
+        }
+        else if (setup.Part == PicturePart.Continued)
         {
             ClearAroundKept(setup, width, height);
         }
@@ -37,7 +41,15 @@ public sealed unsafe partial class RaylibGraphicsDevice
                 case CameraClearFlags.SolidColor:
                     var (r, g, b, a) = background.ToBytes();
                     Rlgl.ClearColor(r, g, b, a);
-                    Rlgl.ClearScreenBuffers();
+                    if (PassHasStencil(fbo))
+                    {
+                        Gl.ClearAll();
+                    }
+                    else
+                    {
+                        Rlgl.ClearScreenBuffers();
+                    }
+
                     break;
                 case CameraClearFlags.Depth:
                     Gl.ClearDepth();
@@ -52,6 +64,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
         currentDepthOffset = float.NaN;
         viewStamp++;
         BindCube(Shaders.ReflectionUnit, blackCube!.Id);
+        BeginMask(setup);
         inView = true;
     }
 
@@ -141,6 +154,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
     private void EndPass()
     {
         inView = false;
+        EndMask();
         Rlgl.DisableScissorTest();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();

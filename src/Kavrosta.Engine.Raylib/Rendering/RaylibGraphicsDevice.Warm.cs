@@ -71,6 +71,18 @@ public sealed partial class RaylibGraphicsDevice
             }
         }
 
+        if (set.PostProcess && windowStencilBits > 0)
+        {
+            // The post pass's picture carries a stencil: its own format, its own code.
+            using var scratch = GpuRenderTarget.Create(4, 4, 24, Log, ledger, stencil: true);
+            if (scratch != null)
+            {
+                warmStencilFbo = scratch.BackFramebuffer;
+                WarmPass(set, scratch.BackFramebuffer, 4, 4, BufferKind(scratch));
+                warmStencilFbo = 0;
+            }
+        }
+
         int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();
         WarmPass(set, 0, w, h, 0);
         if (set.PostProcess && w > 0 && h > 0)
@@ -122,7 +134,23 @@ public sealed partial class RaylibGraphicsDevice
             {
                 cmd.DepthOnly = true;
                 Draw(cmd);
+                cmd.DepthOnly = false;
             }
+
+            if (PassHasStencil(fbo))
+            {
+                WarmMasked(cmd);
+            }
+        }
+
+        if (PassHasStencil(fbo) && maskFill != null)
+        {
+            view.Mask = ViewMask.Level;
+            view.MaskLevel = 1;
+            view.Clear = CameraClearFlags.SolidColor;
+            BeginMask(view);
+            view = setup;
+            SetStencil(StencilOff, 0);
         }
 
         // Leave nothing of it: the screen's pixel shows at most one frame of the loading screen.
@@ -134,12 +162,38 @@ public sealed partial class RaylibGraphicsDevice
         view = default;
     }
 
+    /// <summary>The same draw in each stencil mode a chain drawn front to back uses.</summary>
+    private void WarmMasked(DrawCommand cmd)
+    {
+        var plain = view;
+        view.MaskLevel = 1;
+        view.Mask = ViewMask.Level;
+        Draw(cmd);
+        view.Mask = ViewMask.LevelAndDeeper;
+        Draw(cmd);
+        if (cmd.Material.Shader.InPlacePicture != null)
+        {
+            view.Mask = ViewMask.None;
+            cmd.Screen = ScreenMask.Open;
+            Draw(cmd);
+            view.Mask = ViewMask.Level;
+            Draw(cmd);
+            cmd.Screen = ScreenMask.Restore;
+            Draw(cmd);
+            view.Mask = ViewMask.None;
+            Draw(cmd);
+        }
+
+        view = plain;
+        SetStencil(StencilOff, 0);
+    }
+
     private void WarmPost(int width, int height)
     {
         if (sceneTarget == null || sceneTarget.Width != width || sceneTarget.Height != height)
         {
             sceneTarget?.Dispose();
-            sceneTarget = GpuRenderTarget.Create(width, height, 24, Log, ledger);
+            sceneTarget = MakeSceneTarget(width, height);
         }
 
         if (sceneTarget == null)

@@ -39,6 +39,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private float currentDepthOffset;
     private bool inView;
     private bool depthOnlyDraw;
+    private bool maskOpDraw;
 
     // The texture whose chain this frame draws into the screen instead: its screens there draw depth only.
     private RenderTexture? inScreenPicture;
@@ -75,7 +76,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             if (sceneTarget == null || sceneTarget.Width != w || sceneTarget.Height != h)
             {
                 sceneTarget?.Dispose();
-                sceneTarget = GpuRenderTarget.Create(w, h, 24, Log, ledger);
+                sceneTarget = MakeSceneTarget(w, h);
                 postThisFrame = sceneTarget != null;
             }
         }
@@ -83,6 +84,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void BeginView(in ViewSetup setup)
     {
+        StartWorkIfAsked(setup);
         view = setup;
         currentTarget = setup.Target;
         uint fbo = 0;
@@ -134,7 +136,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             viewHeight = Rl.GetRenderHeight();
         }
 
-        passBuffer = currentGpuTarget != null ? currentGpuTarget.DepthBits : fbo != 0 ? sceneTarget!.DepthBits : 0;
+        passBuffer = currentGpuTarget != null ? currentGpuTarget.DepthBits : fbo != 0 ? BufferKind(sceneTarget!) : 0;
         StartPass(fbo, viewWidth, viewHeight, setup);
     }
 
@@ -188,14 +190,22 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         // A screen over its own picture: the picture is the target, which it must not sample while drawn into.
-        depthOnlyDraw = cmd.DepthOnly;
+        maskOpDraw = cmd.Screen != ScreenMask.None;
+        depthOnlyDraw = cmd.DepthOnly || maskOpDraw;
         SetMaterial(program, m);
         bool mirrored = cmd.Model.Determinant < 0f;
         SetRenderState(m, mirrored);
+        SetStencil(DrawStencil(view, cmd.Screen), view.MaskLevel);
         NoteCombination(program, m);
         SetDrawUniforms(program, cmd, hasLightmap ? lm : null);
         Rlgl.EnableVertexArray(gm.Vao);
-        if (depthOnlyDraw)
+        if (cmd.Screen != ScreenMask.None)
+        {
+            DrawScreenMask(cmd, m);
+            depthOnlyDraw = false;
+            maskOpDraw = false;
+        }
+        else if (depthOnlyDraw)
         {
             Gl.ColorWrites(false);
             Gl.DrawElements(cmd.IndexStart, cmd.IndexCount);
@@ -287,6 +297,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         blackCube?.Dispose();
         sceneTarget?.Dispose();
         DisposePost();
+        DisposeMasks();
         glReady = false;
     }
 
@@ -318,6 +329,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             variants.Get(variants.AllOn, out _);
         }
 
+        EnsureMasks();
         current = null;
         Rlgl.DisableShader();
     }
@@ -432,6 +444,9 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
                 RestoreActiveUnit();
                 return up.Id;
             case RenderTexture rt when depthOnlyDraw && ReferenceEquals(rt, currentTarget):
+                return white!.Id;
+            case RenderTexture when maskOpDraw:
+                // A screen marking or restoring draws no colour: its picture need not exist, let alone be bound.
                 return white!.Id;
             case RenderTexture rt when ReferenceEquals(rt, inScreenPicture) && (view.InScreen || view.Part == PicturePart.Continued):
                 // Its picture lies in the screen, under this view's depth-only screens; binding the

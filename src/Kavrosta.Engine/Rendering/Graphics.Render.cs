@@ -109,6 +109,13 @@ public sealed partial class Graphics
         set => views.ChainsInScreen = value;
     }
 
+    /// <summary>Whether such a chain goes front to back under stencil masks where the screen's buffer has a stencil (see <see cref="ViewScheduler"/>).</summary>
+    internal bool MaskChains
+    {
+        get => views.MaskChains;
+        set => views.MaskChains = value;
+    }
+
     /// <summary>Renders one part of a camera's view, without its pre-cull hooks.</summary>
     internal void RenderPart(Camera cam, ViewPart part) => RenderCamera(cam, part);
 

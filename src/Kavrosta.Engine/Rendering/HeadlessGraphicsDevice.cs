@@ -36,6 +36,9 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice
 
     private LightmapSettings? viewLightmaps;
 
+    /// <summary>Whether the screen is said to have a stencil, so nested views are drawn front to back under masks (as in a real window).</summary>
+    public bool ScreenHasStencil { get; set; }
+
     public void Attach(Log log)
     {
     }
@@ -70,6 +73,8 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice
             Clear = view.Clear,
             Part = view.Part,
             InScreen = view.InScreen,
+            Mask = view.Mask,
+            MaskLevel = view.MaskLevel,
             Keep = view.Part == PicturePart.Continued ? new Rect(view.KeepX, view.KeepY, view.KeepWidth, view.KeepHeight) : null,
             Lightmap = view.Lightmaps?.Get(0)?.LightmapColor,
             Ambient = view.Lighting.Ambient,
@@ -146,6 +151,10 @@ public readonly record struct ViewRecord(Camera Camera, RenderTexture? Target, i
 
     /// <summary>Drawn into the screen at the pixels it would have in its <see cref="Target"/>.</summary>
     public bool InScreen { get; init; }
+
+    public ViewMask Mask { get; init; }
+
+    public int MaskLevel { get; init; }
 
     /// <summary>For a continued view: the pixels whose colour its clear kept.</summary>
     public Rect? Keep { get; init; }

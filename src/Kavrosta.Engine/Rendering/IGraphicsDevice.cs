@@ -37,6 +37,13 @@ public interface IGraphicsDevice : IDisposable
 
     /// <summary>What the device holds now (counted as objects are made and freed).</summary>
     DeviceObjects LiveObjects => default;
+
+    /// <summary>
+    /// Whether the screen's buffer this frame (the window, or the frame's picture under the post pass)
+    /// has a stencil, so nested views can be drawn into it under masks (see <see cref="ViewSetup.Mask"/>).
+    /// Read after <see cref="BeginFrame"/>.
+    /// </summary>
+    bool ScreenHasStencil => false;
 }
 
 /// <summary>The start of a frame's drawing.</summary>
@@ -81,6 +88,43 @@ public struct ViewSetup
     /// picture only the screen's in-place screens show. The target's picture is not drawn this frame.
     /// </summary>
     public bool InScreen;
+    /// <summary>
+    /// For a level of a chain drawn into the screen front to back: the pixels it may draw, by the marks
+    /// its screens' views left (<see cref="DrawCommand.Screen"/>). Level 1 lies behind the viewer's screens.
+    /// </summary>
+    public ViewMask Mask;
+    public int MaskLevel;
+    /// <summary>
+    /// Hand everything sent before this view to the device's workers first, so they draw it while this
+    /// view is being sent (a software renderer otherwise starts only when the frame is presented).
+    /// </summary>
+    public bool StartWorkFirst;
+}
+
+/// <summary>Which pixels of the screen a masked view draws.</summary>
+public enum ViewMask
+{
+    /// <summary>All of them (within its scissor).</summary>
+    None,
+
+    /// <summary>Only its level's: a clear fills those pixels alone, with the far depth.</summary>
+    Level,
+
+    /// <summary>Its level's and the deeper levels' (see-through surfaces over the pictures their screens show).</summary>
+    LevelAndDeeper,
+}
+
+/// <summary>What a screen's draw does in a chain drawn front to back under masks.</summary>
+public enum ScreenMask
+{
+    /// <summary>An ordinary draw.</summary>
+    None,
+
+    /// <summary>Marks the pixels where the screen shows as the next level's; draws no colour or depth.</summary>
+    Open,
+
+    /// <summary>Writes the screen's depth back over the deeper levels' pixels, whatever lies there; no colour.</summary>
+    Restore,
 }
 
 /// <summary>How a view into a render texture stands to the picture materials sample.</summary>
@@ -118,6 +162,7 @@ public struct DrawCommand
     public float ReflectionIntensity;
     /// <summary>Writes depth only: the colour under it is already what it would show (a screen over its own picture).</summary>
     public bool DepthOnly;
+    public ScreenMask Screen;
 }
 
 /// <summary>What the last frame drew, counted by the engine.</summary>

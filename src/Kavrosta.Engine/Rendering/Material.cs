@@ -62,6 +62,7 @@ public sealed class Material : IHasColor
                 return;
             }
 
+            Pins?.BeforeChange(this);
             var old = shader;
             var oldValues = values;
             shader = value;
@@ -117,6 +118,10 @@ public sealed class Material : IHasColor
 
     /// <summary>Grows on every value change; the device re-sends uniforms only when it moved.</summary>
     public int Version { get; private set; }
+
+    // Set while draws of this material are kept to be sent later in the frame (see MaterialPins).
+    internal MaterialPins? Pins;
+    internal int PinnedVersion;
 
     /// <summary>The "_Color" property.</summary>
     public Color Color
@@ -294,6 +299,7 @@ public sealed class Material : IHasColor
     private void Store(string name, MaterialValue v)
     {
         ArgumentNullException.ThrowIfNull(name);
+        Pins?.BeforeChange(this);
         int i = shader.PropertyIndex(name);
         if (i >= 0)
         {

@@ -42,6 +42,7 @@ internal sealed partial class ViewScheduler
     public void BeginFrame()
     {
         BeginInScreenFrame();
+        DropMasked();
         inFrame = true;
         scopeOpen = false;
         viewer = null;
@@ -57,6 +58,7 @@ internal sealed partial class ViewScheduler
         viewer = null;
         inScreenViewer = null;
         DropKept();
+        DropMasked();
         ForgetScopeTargets();
     }
 
@@ -110,6 +112,7 @@ internal sealed partial class ViewScheduler
             // The chain goes under the viewer's view in its own buffer: nothing of the viewer goes ahead.
             inScreen = camera.TargetTexture;
             inScreenViewer = v;
+            masked = CanMask();
             lastInScreen = inScreen;
             lastInScreenViewer = v;
             decidedThisFrame = true;
@@ -150,13 +153,29 @@ internal sealed partial class ViewScheduler
         {
             if (scopeOpen && ReferenceEquals(target, inScreen))
             {
-                SendInScreen(setup, opaque, transparent);
+                if (masked)
+                {
+                    KeepMaskedLevel(setup, opaque, transparent);
+                }
+                else
+                {
+                    SendInScreen(setup, opaque, transparent);
+                }
+
                 return;
             }
 
             if (!scopeOpen && target == null && ReferenceEquals(setup.Camera, inScreenViewer))
             {
-                SendViewerOverChain(setup, opaque, transparent);
+                if (masked)
+                {
+                    SendViewerMasked(setup, opaque, transparent);
+                }
+                else
+                {
+                    SendViewerOverChain(setup, opaque, transparent);
+                }
+
                 return;
             }
         }

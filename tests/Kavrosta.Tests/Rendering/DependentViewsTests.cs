@@ -18,9 +18,15 @@ public class DependentViewsTests
 
         public void BeginFrame(in FrameSetup frame) => Lines.Clear();
 
-        public void BeginView(in ViewSetup setup) => view = $"{setup.Camera.Name} {setup.Part} {setup.Clear}{(setup.InScreen ? " in screen" : "")}";
+        public bool ScreenHasStencil { get; set; }
 
-        public void Draw(in DrawCommand draw) => Lines.Add($"{view}: {draw.Material.Name} {draw.Material.Color.R:0.#}{(draw.DepthOnly ? " depth" : "")}");
+        // A screen's colour is not one of its shader's values, which are what a still of it keeps.
+        private static float Shade(Material m) => m.Shader == Shaders.PortalScreen ? m.GetColor("_InactiveColor").R : m.Color.R;
+
+        public void BeginView(in ViewSetup setup) => view = $"{setup.Camera.Name} {setup.Part} {setup.Clear}{(setup.InScreen ? " in screen" : "")}" +
+            $"{(setup.Mask != ViewMask.None ? $" {setup.Mask} {setup.MaskLevel}" : "")}{(setup.StartWorkFirst ? " started" : "")}";
+
+        public void Draw(in DrawCommand draw) => Lines.Add($"{view}: {draw.Material.Name} {Shade(draw.Material):0.#}{(draw.DepthOnly ? " depth" : "")}{(draw.Screen != ScreenMask.None ? $" {draw.Screen}" : "")}");
 
         public void EndView()
         {
@@ -54,6 +60,7 @@ public class DependentViewsTests
                 for (int i = 0; i < Pictures; i++)
                 {
                     Picture!.Color = new Color(0.2f + 0.6f * i, 0, 0);
+                    Picture.SetColor("_InactiveColor", Picture.Color);
                     Monitor!.Render();
                 }
             }
@@ -186,6 +193,44 @@ public class DependentViewsTests
             "Main Continued SolidColor: wall 1",
             "Main Continued SolidColor: glass 1",
         }, recorder.Lines);
+    }
+
+    [Fact]
+    public void Scope_DrawsAChainIntoAScreenWithAStencil_FrontToBack_EachLevelWithItsMaterialsAsTheyWere()
+    {
+        var (recorder, driver, _, hook) = World(inPlaceScreen: true, screenSized: true);
+        using var _driver = driver;
+        recorder.ScreenHasStencil = true;
+        hook.Pictures = 3;
+
+        driver.Step();
+
+        Assert.Equal(new[]
+        {
+            // The viewer's opaque part first, its screen marking the first level's pixels.
+            "Main Whole SolidColor: wall 1",
+            "Main Whole SolidColor: picture 1.4 Open",
+            // The levels nearest first (the device starts on the viewer's meanwhile), each marking the next.
+            "Monitor Whole SolidColor in screen Level 1 started: wall 1",
+            "Monitor Whole SolidColor in screen Level 1 started: picture 1.4 Open",
+            "Monitor Whole SolidColor in screen Level 2: wall 1",
+            "Monitor Whole SolidColor in screen Level 2: picture 0.8 Open",
+            "Monitor Whole SolidColor in screen Level 3: wall 1",
+            "Monitor Whole SolidColor in screen Level 3: picture 0.2",
+            // The see-through surfaces deepest first, each over its screens' depth put back.
+            "Monitor Whole Nothing in screen LevelAndDeeper 3: glass 1",
+            "Monitor Whole Nothing in screen LevelAndDeeper 2: picture 0.8 Restore",
+            "Monitor Whole Nothing in screen LevelAndDeeper 2: glass 1",
+            "Monitor Whole Nothing in screen LevelAndDeeper 1: picture 1.4 Restore",
+            "Monitor Whole Nothing in screen LevelAndDeeper 1: glass 1",
+            "Main Whole Nothing: picture 1.4 Restore",
+            "Main Whole Nothing: glass 1",
+        }.Aggregate((a, b) => a + "\n" + b), string.Join("\n", recorder.Lines));
+
+        // Switched off, the same chain goes back to front again.
+        driver.Runtime.Graphics.MaskChains = false;
+        driver.Step();
+        Assert.Contains("Main Continued SolidColor: picture 1.4 depth", recorder.Lines);
     }
 
     [Theory]

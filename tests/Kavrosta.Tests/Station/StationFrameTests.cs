@@ -7,13 +7,16 @@ namespace Kavrosta.Tests.Station;
 [Collection(SharedFlagsCollection.Name)]
 public class StationFrameTests
 {
-    // Walking up the aisle, and standing in a door's no-back zone (it messages the player on every physics step).
+    // Walking up the aisle, and standing in a door's no-back zone (it messages the player on every physics step);
+    // with the chain drawn front to back under masks, as in a window with a stencil.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void SteadyFrames_InTheStation_AllocateNothing(bool inNoBackZone)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void SteadyFrames_InTheStation_AllocateNothing(bool inNoBackZone, bool masked)
     {
         using var f = new StationFixture();
+        ((HeadlessGraphicsDevice)f.Driver.Runtime.Graphics.Device).ScreenHasStencil = masked;
         if (inNoBackZone)
         {
             f.Player.Transform.Position = new System.Numerics.Vector3(0f, 0f, Kavrosta.Content.StationLayout.HalfLength - 0.5f * (Kavrosta.Content.StationLayout.NoBackNear + Kavrosta.Content.StationLayout.NoBackFar));
