@@ -46,7 +46,6 @@ public sealed partial class RaylibHost
         }
 
         Rl.SetConfigFlags(flags);
-        NativeHeap.KeepFreePages();
         Rl.InitWindow(options.Width, options.Height, options.Title);
         display?.Dispose();
         if (!Rl.IsWindowReady())

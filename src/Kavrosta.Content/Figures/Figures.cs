@@ -18,9 +18,10 @@ public static partial class Figures
     public const string ArmRight = "ArmR";
 
     // Coarser meshes past these distances: each keeps a cell of the surface under about five pixels
-    // there (1280x720, a 60-degree view), where the detailed mesh's triangles are a pixel or two.
-    private static readonly float[] LodDistances = { 4f, 9f };
-    private static readonly float[] LodCells = { 2f, 3.5f };
+    // there (1280x720, a 60-degree view), where the detailed mesh's triangles are a pixel or two. The
+    // third is for the carriages seen through the doors' portals, where a figure is some 20 pixels tall.
+    private static readonly float[] LodDistances = { 4f, 9f, 20f };
+    private static readonly float[] LodCells = { 2f, 3.5f, 7f };
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 

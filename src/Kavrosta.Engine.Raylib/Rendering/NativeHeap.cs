@@ -9,9 +9,10 @@ namespace Kavrosta.Engine.Raylib;
 /// <para>
 /// By default glibc hands the free top of its heap back to the system as soon as it passes 128 KB, so
 /// in a run of frames where nothing happened to sit above those blocks, each frame faulted its 17 MB
-/// back in (3,200 page faults, about 10 ms of the main thread, the ride's worst frames).
-/// <see cref="KeepFreePages"/> stops that: freed pages stay with the heap for the next frame, and only
-/// <see cref="Trim"/>, when a scene's resources are released, gives them back.
+/// back in (3,200 page faults, about 10 ms of the main thread: the ride's worst frames). So once a
+/// scene is ready (<see cref="ForFrames"/>) freed pages stay with the heap for the next frame; while
+/// one is torn down and loaded (<see cref="ForLoading"/>) they go back at once, as glibc does by
+/// default, so a load's own garbage does not raise the peak; <see cref="Trim"/> returns what is free.
 /// </para>
 /// </summary>
 internal static unsafe partial class NativeHeap
@@ -20,42 +21,52 @@ internal static unsafe partial class NativeHeap
     private const int TrimThresholdOption = -1;
     private const int MmapThresholdOption = -3;
 
-    // Never trimmed on free: Trim does it when a scene goes.
-    private const int TrimThreshold = int.MaxValue;
+    // glibc's defaults: a free top past 128 KB is trimmed, a block of 128 KB or more is mapped on its own.
+    private const int LoadingThreshold = 128 * 1024;
 
-    // glibc's own ceiling for the threshold it would otherwise raise by itself (setting the trim threshold
-    // stops that), so a driver buffer of a few MB is reused from the heap instead of mapped anew each time.
-    private const int MmapThreshold = 32 * 1024 * 1024;
+    // glibc's own ceiling for the mapping threshold it raises by itself (setting the trim threshold stops
+    // that), so a driver buffer of a few MB is reused from the heap instead of mapped anew each time.
+    private const int FramesMmapThreshold = 32 * 1024 * 1024;
 
     private static bool unavailable;
-    private static bool kept;
+    private static bool keeping;
 
-    /// <summary>Keeps freed pages in the heap between frames; once per process, before the window opens.</summary>
-    public static void KeepFreePages()
+    /// <summary>Keeps freed pages in the heap between frames: the scene is ready and its frames begin.</summary>
+    public static void ForFrames() => keeping = Set(int.MaxValue, FramesMmapThreshold);
+
+    /// <summary>Hands freed pages back as they are freed, while a scene is torn down or loaded.</summary>
+    public static void ForLoading()
     {
-        if (kept || unavailable || !OperatingSystem.IsLinux())
+        Set(LoadingThreshold, LoadingThreshold);
+        keeping = false;
+    }
+
+    private static bool Set(int trimThreshold, int mmapThreshold)
+    {
+        if (unavailable || !OperatingSystem.IsLinux())
         {
-            return;
+            return false;
         }
 
         try
         {
-            kept = MallOpt(TrimThresholdOption, TrimThreshold) == 1 & MallOpt(MmapThresholdOption, MmapThreshold) == 1;
+            return MallOpt(TrimThresholdOption, trimThreshold) == 1 & MallOpt(MmapThresholdOption, mmapThreshold) == 1;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             unavailable = true;
+            return false;
         }
     }
 
     /// <summary>
     /// Makes <paramref name="bytes"/> of the heap resident now, in blocks of the binning's size, and frees
     /// them for the frames to reuse: the first frame that bins the most (a blink's end with the figures out)
-    /// would otherwise fault them in itself. Nothing without <see cref="KeepFreePages"/>, which keeps them.
+    /// would otherwise fault them in itself. Nothing unless <see cref="ForFrames"/> keeps them.
     /// </summary>
     public static void Reserve(int bytes)
     {
-        if (!kept)
+        if (!keeping)
         {
             return;
         }

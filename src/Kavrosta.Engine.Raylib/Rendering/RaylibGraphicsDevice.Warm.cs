@@ -92,6 +92,9 @@ public sealed partial class RaylibGraphicsDevice
 
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, w, h);
+        // What the load freed goes back; then the frames keep what they free, from this reserve on.
+        NativeHeap.Trim();
+        NativeHeap.ForFrames();
         NativeHeap.Reserve(BinningReserve);
         LastWarmUp = Made - before;
         LastWarmUpDraws = set.Draws.Count;

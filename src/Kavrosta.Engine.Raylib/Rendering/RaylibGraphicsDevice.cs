@@ -273,6 +273,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         textures.Clear();
         Array.Clear(bound2D);
         Array.Clear(boundCube);
+        NativeHeap.ForLoading();
         NativeHeap.Trim();
     }
 

@@ -85,6 +85,68 @@ public sealed class UiDrawList
         commands[CommandCount - 1].Count += 3;
     }
 
+    /// <summary>
+    /// A plain rectangle laid exactly over the plain rectangle drawn just before it is folded into it: the
+    /// one below takes the colour the two give blended in turn, and nothing is added. A blink's black fader
+    /// over its white blur is then one full-screen fill instead of two, which on a software rasteriser is
+    /// a good part of a blink frame's extra cost. False when the last thing drawn is anything else.
+    /// </summary>
+    public bool CoverPlainRectangle(Rect r, Color top)
+    {
+        if (CommandCount == 0 || VertexCount < 6)
+        {
+            return false;
+        }
+
+        ref var last = ref commands[CommandCount - 1];
+        if (last.Kind != UiCommandKind.Triangles || last.Texture != null || last.Count < 6)
+        {
+            return false;
+        }
+
+        var quad = vertices.AsSpan(VertexCount - 6, 6);
+        var under = quad[0].Color;
+        Vector2 p0 = new(r.XMin, r.YMin), p1 = new(r.XMax, r.YMin), p2 = new(r.XMax, r.YMax), p3 = new(r.XMin, r.YMax);
+        if (quad[0].Position != p0 || quad[1].Position != p1 || quad[2].Position != p2
+            || quad[3].Position != p0 || quad[4].Position != p2 || quad[5].Position != p3)
+        {
+            return false;
+        }
+
+        foreach (ref readonly var v in quad)
+        {
+            if (v.Color != under)
+            {
+                return false;
+            }
+        }
+
+        var both = Over(top, under);
+        foreach (ref var v in quad)
+        {
+            v.Color = both;
+        }
+
+        return true;
+    }
+
+    /// <summary>One colour that, alpha-blended over anything, gives what <paramref name="under"/> and then <paramref name="top"/> give.</summary>
+    internal static Color Over(Color top, Color under)
+    {
+        float a = top.A + under.A * (1f - top.A);
+        if (a <= 0f)
+        {
+            return new Color(0f, 0f, 0f, 0f);
+        }
+
+        float w = under.A * (1f - top.A);
+        return new Color(
+            (top.R * top.A + under.R * w) / a,
+            (top.G * top.A + under.G * w) / a,
+            (top.B * top.A + under.B * w) / a,
+            a);
+    }
+
     public void AddText(TextLine line, Vector2 topLeft, float fontSize, Color color) =>
         AddCommand(new UiCommand { Kind = UiCommandKind.Text, Line = line, Position = topLeft, FontSize = fontSize, Color = color });
 

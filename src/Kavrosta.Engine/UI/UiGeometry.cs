@@ -25,6 +25,11 @@ internal static class UiGeometry
 
     public static void Rectangle(UiDrawList list, Rect r, Color c, Texture? texture, Rect? clip = null)
     {
+        if (texture == null && clip == null && list.CoverPlainRectangle(r, c))
+        {
+            return;
+        }
+
         var p0 = new Vector2(r.XMin, r.YMin);
         var p1 = new Vector2(r.XMax, r.YMin);
         var p2 = new Vector2(r.XMax, r.YMax);
