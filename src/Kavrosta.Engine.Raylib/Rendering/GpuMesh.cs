@@ -24,6 +24,14 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Two triangles over the whole of clip space, with UVs from 0 to 1: a full-screen pass's quad.</summary>
+    public static GpuMesh FullScreenQuad(DeviceLedger ledger) => Upload(new Mesh("Full screen")
+    {
+        Vertices = new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0) },
+        UV = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) },
+        Triangles = new[] { 0, 1, 2, 0, 2, 3 },
+    }, ledger);
+
     public static GpuMesh Upload(Mesh mesh, DeviceLedger ledger)
     {
         var g = new GpuMesh(ledger);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace Kavrosta.Engine.Raylib;
 
@@ -29,32 +28,18 @@ internal sealed unsafe class MaskFill : IDisposable
         }
         """;
 
-    private readonly Raylib_cs.Shader shader;
+    private readonly PassProgram program;
     private readonly GpuMesh quad;
     private readonly int color;
-    private readonly DeviceLedger ledger;
 
     public MaskFill(Log log, DeviceLedger ledger)
     {
-        this.ledger = ledger;
-        shader = Rl.LoadShaderFromMemory(Vertex, Fragment);
-        IsValid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
-        ledger.Programs += IsValid ? 1 : 0;
-        if (!IsValid)
-        {
-            log.Error("The masked clear's shader did not compile; nested views are drawn back to front");
-        }
-
-        color = Rl.GetShaderLocation(shader, "uColor");
-        var m = new Mesh("Masked clear")
-        {
-            Vertices = new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0) },
-            Triangles = new[] { 0, 1, 2, 0, 2, 3 },
-        };
-        quad = GpuMesh.Upload(m, ledger);
+        program = new PassProgram(Vertex, Fragment, log, ledger, "The masked clear's shader did not compile; nested views are drawn back to front");
+        color = program.Location("uColor");
+        quad = GpuMesh.FullScreenQuad(ledger);
     }
 
-    public bool IsValid { get; }
+    public bool IsValid => program.IsValid;
 
     /// <summary>Fills where the stencil test passes: colour (unless <paramref name="depthOnly"/>) and the far depth. Leaves the program, blend and cull unset.</summary>
     public void Draw(Color clear, bool depthOnly)
@@ -64,7 +49,7 @@ internal sealed unsafe class MaskFill : IDisposable
         Rlgl.EnableDepthMask();
         Gl.DepthAlways();
         Gl.ColorWrites(!depthOnly);
-        Rlgl.EnableShader(shader.Id);
+        Rlgl.EnableShader(program.Id);
         var c = new Vector4(clear.R, clear.G, clear.B, clear.A);
         Rlgl.SetUniform(color, &c, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.EnableVertexArray(quad.Vao);
@@ -78,10 +63,6 @@ internal sealed unsafe class MaskFill : IDisposable
     public void Dispose()
     {
         quad.Dispose();
-        if (IsValid)
-        {
-            Rl.UnloadShader(shader);
-            ledger.Programs--;
-        }
+        program.Dispose();
     }
 }

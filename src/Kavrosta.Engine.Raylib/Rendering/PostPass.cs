@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace Kavrosta.Engine.Raylib;
 
@@ -87,53 +86,37 @@ internal sealed unsafe class PostPass : IDisposable
         }
         """;
 
-    private readonly Raylib_cs.Shader shader;
+    private readonly PassProgram program;
     private readonly GpuMesh quad;
     private readonly int screenSize, time, vignette, vignetteSmooth, vignetteColor, vignetteCenter;
     private readonly int grain, grainSize, exposure, saturation, contrast, chromatic, filter;
 
-    private readonly DeviceLedger ledger;
-
     public PostPass(Log log, DeviceLedger ledger)
     {
-        this.ledger = ledger;
-        shader = Rl.LoadShaderFromMemory(Vertex, Fragment);
-        IsValid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
-        ledger.Programs += IsValid ? 1 : 0;
-        if (!IsValid)
-        {
-            log.Error("The post-processing shader did not compile; post-processing is off");
-        }
-
-        screenSize = Rl.GetShaderLocation(shader, "kv_ScreenSize");
-        time = Rl.GetShaderLocation(shader, "kv_Time");
-        vignette = Rl.GetShaderLocation(shader, "uVignette");
-        vignetteSmooth = Rl.GetShaderLocation(shader, "uVignetteSmooth");
-        vignetteColor = Rl.GetShaderLocation(shader, "uVignetteColor");
-        vignetteCenter = Rl.GetShaderLocation(shader, "uVignetteCenter");
-        grain = Rl.GetShaderLocation(shader, "uGrain");
-        grainSize = Rl.GetShaderLocation(shader, "uGrainSize");
-        exposure = Rl.GetShaderLocation(shader, "uExposure");
-        saturation = Rl.GetShaderLocation(shader, "uSaturation");
-        contrast = Rl.GetShaderLocation(shader, "uContrast");
-        chromatic = Rl.GetShaderLocation(shader, "uChromatic");
-        filter = Rl.GetShaderLocation(shader, "uFilter");
-        int source = Rl.GetShaderLocation(shader, "kv_Source");
-        Rlgl.EnableShader(shader.Id);
+        program = new PassProgram(Vertex, Fragment, log, ledger, "The post-processing shader did not compile; post-processing is off");
+        screenSize = program.Location("kv_ScreenSize");
+        time = program.Location("kv_Time");
+        vignette = program.Location("uVignette");
+        vignetteSmooth = program.Location("uVignetteSmooth");
+        vignetteColor = program.Location("uVignetteColor");
+        vignetteCenter = program.Location("uVignetteCenter");
+        grain = program.Location("uGrain");
+        grainSize = program.Location("uGrainSize");
+        exposure = program.Location("uExposure");
+        saturation = program.Location("uSaturation");
+        contrast = program.Location("uContrast");
+        chromatic = program.Location("uChromatic");
+        filter = program.Location("uFilter");
+        int source = program.Location("kv_Source");
+        Rlgl.EnableShader(program.Id);
         int unit = 0;
         Rlgl.SetUniform(source, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.DisableShader();
 
-        var m = new Mesh("Full screen")
-        {
-            Vertices = new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0) },
-            UV = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) },
-            Triangles = new[] { 0, 1, 2, 0, 2, 3 },
-        };
-        quad = GpuMesh.Upload(m, ledger);
+        quad = GpuMesh.FullScreenQuad(ledger);
     }
 
-    public bool IsValid { get; }
+    public bool IsValid => program.IsValid;
 
     /// <summary>Draws the source texture to the bound framebuffer with the effects applied; leaves GL as raylib expects.</summary>
     public void Draw(in PostProcessSettings s, uint sourceTexture, int width, int height, float now)
@@ -146,7 +129,7 @@ internal sealed unsafe class PostPass : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        Rlgl.EnableShader(shader.Id);
+        Rlgl.EnableShader(program.Id);
         Set(screenSize, new Vector2(width, height));
         Set(time, now);
         Set(vignette, s.VignetteIntensity);
@@ -174,11 +157,7 @@ internal sealed unsafe class PostPass : IDisposable
     public void Dispose()
     {
         quad.Dispose();
-        if (IsValid)
-        {
-            Rl.UnloadShader(shader);
-            ledger.Programs--;
-        }
+        program.Dispose();
     }
 
     private static void Set(int loc, float v)
