@@ -96,6 +96,13 @@ public abstract partial class Collider : Behaviour
         world?.Unregister(this);
     }
 
+    // Switched off for good: a body kept for switching on again (and this collider with it) would
+    // stay in the physics world past its scene.
+    protected internal override void OnDestroy()
+    {
+        parkedIn?.DropParkedOf(this);
+    }
+
     protected internal override void OnCloned(Component original)
     {
         // A copy must get its own bodies and shapes, never the original's.

@@ -54,6 +54,9 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>A destroyed collider's parked body leaves the world.</summary>
+    internal void DropParkedOf(Collider c) => DropParked(c);
+
     private void DropParked(Collider c)
     {
         if (c.parkedBody != null && ReferenceEquals(c.parkedIn, this))
