@@ -23,7 +23,7 @@ internal sealed partial class ViewScheduler
 
     private bool CanMask() => MaskChains && graphics.Device.ScreenHasStencil;
 
-    /// <summary>A level of the masked chain: kept, with stills of its materials, until the viewer's view comes.</summary>
+    /// <summary>A level of the masked chain: kept, each draw with the version of its material it saw, until the viewer's view comes.</summary>
     private void KeepMaskedLevel(in ViewSetup setup, ReadOnlySpan<DrawItem> opaque, ReadOnlySpan<DrawItem> transparent)
     {
         if (maskedCount == maskedLevels.Count)
