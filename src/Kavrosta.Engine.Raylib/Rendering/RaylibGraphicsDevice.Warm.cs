@@ -206,7 +206,7 @@ public sealed partial class RaylibGraphicsDevice
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(0, 0, 1, 1);
-        post.Draw(PostProcessSettings.Neutral, sceneTarget.BackTexture, width, height, 0f);
+        post.WarmAll(sceneTarget.BackTexture, width, height);
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableScissorTest();

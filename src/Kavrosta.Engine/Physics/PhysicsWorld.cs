@@ -198,8 +198,24 @@ public sealed partial class PhysicsWorld : RuntimeModule
             return;
         }
 
-        c.shapes.Clear();
         c.syncedScale = scale;
+        c.body = MakeOwnBody(c, scale);
+        c.ownsBody = true;
+        if (c is CharacterCapsule capsule)
+        {
+            capsule.WriteBodyPose();
+        }
+        else
+        {
+            WriteStaticPose(c);
+            statics.Add(c);
+        }
+    }
+
+    /// <summary>A body of the collider's own, with its shapes made anew at <paramref name="scale"/>.</summary>
+    private RigidBody MakeOwnBody(Collider c, Vector3 scale)
+    {
+        c.shapes.Clear();
         c.CreateShapes(scale, c.shapes);
         var b = world.CreateRigidBody();
         b.Tag = c;
@@ -216,17 +232,8 @@ public sealed partial class PhysicsWorld : RuntimeModule
             // first step instead, they do it while the scene's first frame still runs.
             b.DeactivationTime = TimeSpan.Zero;
         }
-        c.body = b;
-        c.ownsBody = true;
-        if (c is CharacterCapsule capsule)
-        {
-            capsule.WriteBodyPose();
-        }
-        else
-        {
-            WriteStaticPose(c);
-            statics.Add(c);
-        }
+
+        return b;
     }
 
     private void AttachShapes(Collider c, Rigidbody rb, Vector3 scale)

@@ -196,6 +196,13 @@ public sealed partial class Runtime
             Lifecycle.Call(c, Hook.OnDestroy);
         }
 
+        // A collider that never woke (its object off since the load) can hold a body made ready for it,
+        // and the body holds the collider: let it go with the component, or the scene stays in the world.
+        if (c is Collider { parkedIn: { } parkedIn } collider)
+        {
+            parkedIn.DropParkedOf(collider);
+        }
+
         c.IsDestroyed = true;
     }
 }

@@ -16,6 +16,7 @@ internal static class SceneWarmUp
         }
 
         runtime.Graphics.WarmUp(scene, assets);
+        runtime.Physics.ParkAhead(scene);
         if (assets.Clips.Count > 0)
         {
             runtime.Audio.Prepare(assets);

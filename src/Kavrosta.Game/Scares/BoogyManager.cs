@@ -3,7 +3,7 @@
 /// lights blink, 2.5 s after that the figure stands in the carriage for 6 s, then it goes and the
 /// lights blink back. Fires once per station run.
 /// </summary>
-public class BoogyManager : Behaviour
+public class BoogyManager : Behaviour, IScareFigures
 {
     public SceneObject? orginalBoogy;
     public SceneObject? kissBoogy;
@@ -14,20 +14,27 @@ public class BoogyManager : Behaviour
     public AudioSource? jumpScare;
     private bool entered;
 
-    // Made at the start, not when the player walks in: the scare's first frame allocates nothing.
-    private IEnumerator<Wait>? scareRoutine;
+    // Made with the component, while the scene loads: neither the design switch that brings the volume
+    // in nor the scare's first frame allocates.
+    private IEnumerator<Wait> scareRoutine;
 
-    protected internal override void Start()
-    {
-        orginalBoogy!.SetActive(false);
-        scareRoutine = WaitFor3(ScareVolume.Appearance(lightmapSwitcher!, orginalBoogy.SetActive));
-    }
+    public BoogyManager() => scareRoutine = NewScare();
+
+    LightmapSwitcher IScareFigures.Lights => lightmapSwitcher!;
+
+    protected internal override void Start() => orginalBoogy!.SetActive(false);
+
+    protected internal override void OnCloned(Component original) => scareRoutine = NewScare();
+
+    void IScareFigures.ShowFigures(bool shown) => orginalBoogy!.SetActive(shown);
+
+    private IEnumerator<Wait> NewScare() => WaitFor3(ScareVolume.Appearance(this));
 
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (ScareVolume.FirstEntry(this, other, ref entered, jumpScare!))
         {
-            StartSequence(scareRoutine!);
+            StartSequence(scareRoutine);
         }
     }
 

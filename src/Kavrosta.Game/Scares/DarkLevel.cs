@@ -3,7 +3,14 @@ public class DarkLevel : Behaviour
 {
     public LightmapSwitcher? lightmapSwitcher;
 
-    protected internal override void Start() => StartSequence(darkWaitLight());
+    // Made with the component, while the scene loads: the design switch that brings it in allocates nothing.
+    private IEnumerator<Wait> blackout;
+
+    public DarkLevel() => blackout = darkWaitLight();
+
+    protected internal override void Start() => StartSequence(blackout);
+
+    protected internal override void OnCloned(Component original) => blackout = darkWaitLight();
 
     private IEnumerator<Wait> darkWaitLight()
     {

@@ -22,13 +22,22 @@ internal static class ScareVolume
     }
 
     /// <summary>The scares' appearance: 3 s after the stinger the lights blink, 2.5 s later it shows, for 6 s.</summary>
-    public static IEnumerator<Wait> Appearance(LightmapSwitcher lights, Action<bool> show)
+    /// <remarks>Reads the scare's lights only as it runs, so the routine can be made with its component, before the wiring.</remarks>
+    public static IEnumerator<Wait> Appearance(IScareFigures scare)
     {
         yield return 3f;
-        lights.TriggerBlinkTransition();
+        scare.Lights.TriggerBlinkTransition();
         yield return 2.5f;
-        show(true);
+        scare.ShowFigures(true);
         yield return 6f;
-        show(false);
+        scare.ShowFigures(false);
     }
+}
+
+/// <summary>A scare whose figures come out behind a blink (see <see cref="ScareVolume.Appearance"/>).</summary>
+internal interface IScareFigures
+{
+    LightmapSwitcher Lights { get; }
+
+    void ShowFigures(bool shown);
 }

@@ -59,6 +59,13 @@ public class LevelManager : Behaviour
 
     internal List<int> shownLevelNumbers = new();
 
+    private DesignBehindBlink behindBlink;
+    private SequenceHandle behindBlinkHandle;
+
+    public LevelManager() => behindBlink = new DesignBehindBlink(this);
+
+    protected internal override void OnCloned(Component original) => behindBlink = new DesignBehindBlink(this);
+
     public int PlayerPoints => playerPoints;
 
     public int TotalLevelsPlayed => totalLevelsPlayed;
@@ -67,6 +74,8 @@ public class LevelManager : Behaviour
 
     protected internal override void Start()
     {
+        // Room for every design: the draw at a door grows no list.
+        shownLevelNumbers.EnsureCapacity(levels.Length);
         LoadDefaultLevel();
         activeLevel = defaultLevel;
     }
@@ -239,7 +248,13 @@ public class LevelManager : Behaviour
 
         if (level.triggerBlinkOnLoad && lightmapSwitcher != null)
         {
-            StartSequence(WaitForBlinkThenApplyProps(level));
+            // A design still waiting for its blink gives way to this one.
+            if (behindBlinkHandle.IsRunning)
+            {
+                StopSequence(behindBlinkHandle);
+            }
+
+            behindBlinkHandle = StartSequence(behindBlink.Restart(level));
         }
         else
         {
@@ -281,21 +296,6 @@ public class LevelManager : Behaviour
         Hardness.Hard => hardWeight,
         _ => 0,
     };
-
-    /// <summary>
-    /// The design's props change in the frame the screen is wholly black, at the end of the last
-    /// closing, so the player never sees them pop in (after the blink the screen is clear again).
-    /// </summary>
-    private IEnumerator<Wait> WaitForBlinkThenApplyProps(Level level)
-    {
-        lightmapSwitcher!.TriggerBlinkTransition();
-        while (lightmapSwitcher.IsBlinking && !lightmapSwitcher.IsOpeningLastBlink)
-        {
-            yield return Wait.Frame;
-        }
-
-        ApplyPropsImmediately(level);
-    }
 
     private IEnumerator<Wait> WinVictory()
     {

@@ -84,4 +84,30 @@ public sealed class MovingColliderTests
         Assert.False(Hit(2.5f), "not at its old size");
         Assert.True(Hit(2f));
     }
+
+    /// <summary>
+    /// A design's prop that is never switched on still gets a body at load, and the body refers to the
+    /// collider: destroyed with its scene, it must leave the world, or every reload keeps a whole scene.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AColliderMadeReadyWhileOff_DestroyedWithoutEverComingOn_LeavesNoBodyBehind(bool trigger)
+    {
+        using var carriage = new CarriageFixture();
+        var world = carriage.Driver.Runtime.Physics.JitterWorld;
+        var prop = carriage.Driver.Scene.CreateObject("Prop");
+        prop.SetActive(false);
+        var box = prop.AddComponent<BoxCollider>();
+        box.IsTrigger = trigger;
+        carriage.Driver.Step();
+        int before = world.RigidBodies.Count;
+
+        carriage.Driver.Runtime.Physics.ParkAhead(carriage.Driver.Scene);
+        Assert.Equal(before + 1, world.RigidBodies.Count);
+        carriage.Driver.Runtime.Destroy(prop);
+        carriage.Driver.Step();
+
+        Assert.Equal(before, world.RigidBodies.Count);
+    }
 }

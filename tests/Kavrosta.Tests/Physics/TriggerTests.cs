@@ -97,6 +97,45 @@ public sealed class TriggerTests
         Assert.Equal(expected, log.Entries);
     }
 
+    /// <summary>
+    /// A scare's volume starts switched off and comes on with a design, mid-run. Made ready at load, its
+    /// first switch on allocates nothing, and it reports like any trigger: enter, stay, nothing while off
+    /// (its components are not running), enter again when switched back on.
+    /// </summary>
+    [Fact]
+    public void ATriggerMadeReadyWhileOff_SwitchedOnAndOffAroundACrate_ReportsEachTime_AndAllocatesNothing()
+    {
+        using var carriage = new CarriageFixture();
+        // Off from the start, as a design's prop is: it was never in the physics world.
+        var volume = carriage.Driver.Scene.CreateObject("Volume");
+        volume.SetActive(false);
+        volume.Transform.Position = VolumeCenter;
+        var box = volume.AddComponent<BoxCollider>();
+        box.Size = VolumeSize;
+        box.IsTrigger = true;
+        var log = volume.AddComponent<TriggerLog>();
+        log.Entries.Capacity = 16;
+        var crate = carriage.AddCrate("Crate", VolumeCenter);
+        crate.UseGravity = false;
+        carriage.Driver.Runtime.Physics.ParkAhead(carriage.Driver.Scene);
+        carriage.Driver.Step(3);
+
+        long allocated = Performance.ThreadAllocations.During(() =>
+        {
+            volume.SetActive(true);
+            carriage.Driver.Step(2);
+        });
+        volume.SetActive(false);
+        carriage.Driver.Step(2);
+        volume.SetActive(true);
+        carriage.Driver.Step(1);
+
+        Assert.Equal(
+            new[] { TriggerPhase.Enter, TriggerPhase.Stay, TriggerPhase.Enter },
+            log.Entries.Select(e => e.Phase));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void StaticTrigger_OverlappingOnlyStaticColliders_ReportsNothing()
     {

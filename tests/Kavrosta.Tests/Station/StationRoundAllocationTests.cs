@@ -27,6 +27,8 @@ public class StationRoundAllocationTests
         // that a design brings in can end the round: which design is drawn then no longer matters.
         f.Level.levels = f.Level.levels.Where(l => l.correctDoor == "Front").ToArray();
         f.Driver.Runtime.Input.CursorLocked = true;
+        // The capture keeps each log line as a string of its own; the game's sinks write from a buffer.
+        f.Driver.Runtime.Log.RemoveSink(f.Driver.Logs);
         f.Driver.Step(5);
         var phases = Phases(f);
         for (int round = 0; round < 2; round++)
@@ -41,12 +43,7 @@ public class StationRoundAllocationTests
         foreach (var (name, run) in phases)
         {
             long bytes = ThreadAllocations.During(run);
-            if (name == Choice)
-            {
-                // The verdict's log lines and the next design's draw are made as text once per choice.
-                output.WriteLine($"{name}: {bytes} B");
-            }
-            else if (bytes != 0)
+            if (bytes != 0)
             {
                 allocated.Add($"{name}: {bytes} B");
             }
