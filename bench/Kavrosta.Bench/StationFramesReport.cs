@@ -136,6 +136,7 @@ public static class StationFramesReport
         var portalCameras = new List<Camera>();
         var portalMasks = new List<LayerMask>();
         int frame = 0;
+        var pictures = new Dictionary<Portal, Texture>();
         var clock = new Stopwatch();
         long lastTicks = 0, allocStart = 0;
         double lastCpu = 0;
@@ -176,6 +177,7 @@ public static class StationFramesReport
                     foreach (var portal in portals)
                     {
                         portal.recursionLimit = Math.Max(1, phase.Recursion);
+                        ShowPictures(portal, phase.Recursion > 0, pictures);
                     }
 
                     runtime.Graphics.NestViewsInPlace = !phase.PicturePerLevel;
@@ -232,6 +234,35 @@ public static class StationFramesReport
         Console.WriteLine($"  recursion 1 costs {phases[1].Median / phases[0].Median:F2}x, recursion {StationLayout.PortalRecursionLimit} {phases[2].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[3].Median / phases[0].Median:F2}x the portal-free frame");
         Console.WriteLine($"  with the chain in its texture: recursion {StationLayout.PortalRecursionLimit} {phases[5].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[6].Median / phases[0].Median:F2}x");
         Console.WriteLine($"  back to front in the screen: recursion {StationLayout.PortalRecursionLimit} {phases[8].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[9].Median / phases[0].Median:F2}x");
+    }
+
+    /// <summary>
+    /// Without portals a doorway shows its screen switched off, as a station without them would, and binds
+    /// no picture: sampling a picture left over from an earlier round made the rasteriser wait in the middle
+    /// of the frame in some runs (3.6-4.4 ms on that one draw), which slowed the frame the others are
+    /// measured against.
+    /// </summary>
+    private static void ShowPictures(Portal portal, bool show, Dictionary<Portal, Texture> pictures)
+    {
+        var material = portal.screen!.Material!;
+        if (show)
+        {
+            if (pictures.Remove(portal, out var picture))
+            {
+                material.SetTexture("_MainTex", picture);
+            }
+
+            material.SetInt("displayMask", 1);
+            return;
+        }
+
+        if (material.GetTexture("_MainTex") is { } current)
+        {
+            pictures[portal] = current;
+        }
+
+        material.SetTexture("_MainTex", null);
+        material.SetInt("displayMask", 0);
     }
 
     private sealed class Phase(string name, int recursion)

@@ -82,17 +82,22 @@ public sealed partial class Graphics
                     continue;
                 }
 
-                drawnMeshes.Add(mesh);
                 var probe = ProbeFor(r);
-                int slots = Math.Min(r.MaterialCount, mesh.SubMeshCount);
-                for (int s = 0; s < slots; s++)
+                // The far mesh is uploaded with the rest: a figure walking off must not make it mid-frame.
+                var far = r.FarMesh is { IsDisposed: false } f && f.Validate() == null ? f : null;
+                for (var drawn = mesh; drawn != null; drawn = ReferenceEquals(drawn, mesh) ? far : null)
                 {
-                    var m = r.MaterialAt(s);
-                    var sub = mesh.GetSubMesh(s);
-                    if (m != null && sub.IndexCount > 0)
+                    drawnMeshes.Add(drawn);
+                    int slots = Math.Min(r.MaterialCount, drawn.SubMeshCount);
+                    for (int s = 0; s < slots; s++)
                     {
-                        onRenderers.Add(m);
-                        AddWarmDraw(set, mesh, sub.IndexStart, sub.IndexCount, m, r.LightmapIndex, probe, r.Transform.LocalToWorldMatrix);
+                        var m = r.MaterialAt(s);
+                        var sub = drawn.GetSubMesh(s);
+                        if (m != null && sub.IndexCount > 0)
+                        {
+                            onRenderers.Add(m);
+                            AddWarmDraw(set, drawn, sub.IndexStart, sub.IndexCount, m, r.LightmapIndex, probe, r.Transform.LocalToWorldMatrix);
+                        }
                     }
                 }
             }

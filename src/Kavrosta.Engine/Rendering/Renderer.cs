@@ -158,6 +158,29 @@ public abstract class Renderer : Behaviour, IRegistered
     /// </summary>
     public float MinDrawDistance { get; set; }
 
+    /// <summary>
+    /// A coarser mesh with the same sub-meshes, drawn instead of <see cref="DrawnMesh"/> by a camera farther
+    /// than <see cref="FarMeshDistance"/> from the bounds (which stay the detailed mesh's, so culling and
+    /// the choice agree for every camera). For moving renderers: a static one is drawn by its chunk.
+    /// Cheaper than a second renderer, and whatever hides or restyles this renderer does the same for both.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Metres from a camera (nearest point of the bounds) past which <see cref="FarMesh"/> is drawn; 0 never.</summary>
+    public float FarMeshDistance { get; set; }
+
+    /// <summary>The mesh a camera at <paramref name="eye"/> draws: the far one past its distance.</summary>
+    internal Mesh? MeshSeenFrom(Mesh detailed, in Bounds bounds, Vector3 eye)
+    {
+        var far = FarMesh;
+        if (far == null || FarMeshDistance <= 0f || far.IsDisposed || bounds.SqrDistance(eye) <= FarMeshDistance * FarMeshDistance)
+        {
+            return detailed;
+        }
+
+        return far;
+    }
+
     /// <summary>Between <see cref="MinDrawDistance"/> and <see cref="MaxDrawDistance"/> of a point, judged on the given bounds.</summary>
     internal bool WithinDrawDistance(in Bounds bounds, Vector3 eye)
     {

@@ -298,6 +298,26 @@ public class FrameTests
         Assert.Equal(drawn * 12, f.Device.Views[0].Triangles);
     }
 
+    [Fact]
+    public void FarMesh_IsDrawnByEachCameraFartherThanItsDistance_TheDetailedMeshByTheOthers()
+    {
+        using var f = new RenderFixture();
+        // Two cameras in one frame, as a portal's nested view and the player's: nearest points at 4.5 m and 14.5 m.
+        f.Camera("Near", new Vector3(0, 0, -5), depth: 0);
+        f.Camera("Far", new Vector3(0, 0, -15), main: false, depth: 1);
+        var moving = f.Box("Moving", Vector3.Zero, new Material(Shaders.Lit) { Name = "limb" });
+        moving.FarMesh = MeshBuilder.Quad();
+        moving.FarMeshDistance = 10f;
+
+        f.Driver.Step();
+        Assert.Equal(new[] { 12, 2 }, f.Device.Views.Select(v => v.Triangles));
+
+        // Without a distance the far mesh is never drawn.
+        moving.FarMeshDistance = 0f;
+        f.Driver.Step();
+        Assert.Equal(new[] { 12, 12 }, f.Device.Views.Select(v => v.Triangles));
+    }
+
     [Theory]
     [InlineData(-30f, 6)]
     [InlineData(-1.5f, 36)]
