@@ -7,6 +7,9 @@ public sealed partial class RaylibGraphicsDevice
     // Two frames' worth of the rasteriser's binning with every figure out (about 17 MB each in the ride).
     private const int BinningReserve = 40 * 1024 * 1024;
 
+    // Buffers made with the load for render textures a frame makes later (see WarmUpSet.SpareTargets).
+    private readonly List<GpuRenderTarget> spareTargets = new();
+
     private readonly LightmapSettings warmLightmaps = new();
     private readonly LightmapData?[] warmEntry = new LightmapData?[1];
 
@@ -48,6 +51,18 @@ public sealed partial class RaylibGraphicsDevice
             }
         }
 
+        foreach (var (width, height, bits) in set.SpareTargets)
+        {
+            var spare = GpuRenderTarget.Create(width, height, bits, Log, ledger);
+            if (spare != null)
+            {
+                Made.Targets++;
+                spare.ClearBoth();
+                spareTargets.Add(spare);
+            }
+        }
+
+        RestoreActiveUnit();
         var depths = new SortedSet<int> { 16 };
         foreach (var t in set.Textures)
         {
@@ -211,5 +226,31 @@ public sealed partial class RaylibGraphicsDevice
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableScissorTest();
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>A buffer made with the load for a render texture of this size and depth, or null.</summary>
+    private GpuRenderTarget? TakeSpareTarget(RenderTexture rt)
+    {
+        for (int i = 0; i < spareTargets.Count; i++)
+        {
+            var g = spareTargets[i];
+            if (g.Width == rt.Width && g.Height == rt.Height && g.RequestedDepthBits == rt.DepthBits)
+            {
+                spareTargets.RemoveAt(i);
+                return g;
+            }
+        }
+
+        return null;
+    }
+
+    private void ReleaseSpareTargets()
+    {
+        foreach (var g in spareTargets)
+        {
+            g.Dispose();
+        }
+
+        spareTargets.Clear();
     }
 }

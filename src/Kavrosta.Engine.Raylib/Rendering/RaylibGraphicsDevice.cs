@@ -271,6 +271,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         textures.Clear();
+        ReleaseSpareTargets();
         Array.Clear(bound2D);
         Array.Clear(boundCube);
         NativeHeap.ForLoading();
@@ -399,15 +400,27 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             textures.Add(rt);
         }
 
-        var made = GpuRenderTarget.Create(rt.Width, rt.Height, rt.DepthBits, Log, ledger);
-        Made.Targets++;
-        rt.DeviceHandle = made;
-        RestoreActiveUnit();
+        // A buffer made with the load, when there is one of this size: the first frame that draws into
+        // a texture made mid-run (a portal's picture) then makes nothing.
+        var made = TakeSpareTarget(rt);
         if (made != null)
         {
+            rt.DeviceHandle = made;
             rt.MarkCreated();
-            made.ClearBoth();
-            Log.Info($"Render texture '{rt.Name}' {made.Width}x{made.Height} made with {made.DepthBits}-bit depth");
+            Log.Info($"Render texture '{rt.Name}' {made.Width}x{made.Height} takes a buffer made with the load");
+        }
+        else
+        {
+            made = GpuRenderTarget.Create(rt.Width, rt.Height, rt.DepthBits, Log, ledger);
+            Made.Targets++;
+            rt.DeviceHandle = made;
+            RestoreActiveUnit();
+            if (made != null)
+            {
+                rt.MarkCreated();
+                made.ClearBoth();
+                Log.Info($"Render texture '{rt.Name}' {made.Width}x{made.Height} made with {made.DepthBits}-bit depth");
+            }
         }
 
         // Making it bound framebuffer 0 and cleared it with its own viewport: a view that first samples the

@@ -17,7 +17,8 @@ public enum NavPathStatus
 /// <summary>A path as corners on the walkable surface, start first. Reuse one to find paths without allocating.</summary>
 public sealed class NavPath
 {
-    internal readonly List<Vector3> corners = new();
+    // Room for a winding path from the start: an agent's first path grows no list mid-game.
+    internal readonly List<Vector3> corners = new(32);
 
     public NavPathStatus Status { get; internal set; }
 

@@ -67,6 +67,12 @@ public sealed partial class NavSurface
         parent = new int[count];
         seen = new int[count];
         closed = new int[count];
+        // The open list too: a figure's first chase across the carriage once doubled it in that frame.
+        if (heapNode.Length < count)
+        {
+            heapNode = new int[count];
+            heapKey = new float[count];
+        }
     }
 
     private int Search(int start, int goal, out bool complete)

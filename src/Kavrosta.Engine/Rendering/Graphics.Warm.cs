@@ -5,6 +5,20 @@ public sealed partial class Graphics
     private Mesh? warmQuad;
     private Cubemap? warmCube;
 
+    private int spareScreenTargets;
+    private int spareScreenDepth;
+
+    /// <summary>
+    /// Asks for <paramref name="count"/> screen-sized render textures of <paramref name="depthBits"/> to be
+    /// made ready with the scene's load, for textures its components only make once a frame needs them
+    /// (a portal's picture); the request lasts until the scene is unloaded.
+    /// </summary>
+    public void ExpectScreenTextures(int count, int depthBits)
+    {
+        spareScreenTargets = Math.Max(0, count);
+        spareScreenDepth = depthBits;
+    }
+
     /// <summary>What the last load handed the device to make ready (see <see cref="WarmUp(Scene, SceneAssets)"/>).</summary>
     public WarmUpSet? LastWarmUp { get; private set; }
 
@@ -121,6 +135,20 @@ public sealed partial class Graphics
         }
 
         set.Textures.AddRange(assets.Textures);
+        int madeAlready = 0;
+        foreach (var t in assets.Textures)
+        {
+            if (t is RenderTexture { Width: var w, Height: var h, DepthBits: var d } && w == screen.Width && h == screen.Height && d == spareScreenDepth)
+            {
+                madeAlready++;
+            }
+        }
+
+        for (int i = madeAlready; i < spareScreenTargets; i++)
+        {
+            set.SpareTargets.Add((screen.Width, screen.Height, spareScreenDepth));
+        }
+
         var volumeList = new List<PostProcessVolume>();
         foreach (var o in scene.AllObjects)
         {

@@ -158,6 +158,7 @@ public sealed partial class Graphics : RuntimeModule
     protected internal override void SceneUnloaded(Scene scene)
     {
         ClearChunks();
+        spareScreenTargets = 0;
         Device.ReleaseSceneResources();
     }
 

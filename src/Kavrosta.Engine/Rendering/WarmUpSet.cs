@@ -13,6 +13,13 @@ public sealed class WarmUpSet
     public List<Texture> Textures { get; } = new();
 
     public bool PostProcess { get; set; }
+
+    /// <summary>
+    /// Render textures a frame may make later, by size and depth (a portal's picture is made when its
+    /// screen first comes into view): the device makes their buffers now, and a texture of that size
+    /// drawn into for the first time takes one of them.
+    /// </summary>
+    public List<(int Width, int Height, int DepthBits)> SpareTargets { get; } = new();
 }
 
 /// <summary>One draw to make ready: the command as a view would send it, and the lightmap entry it reads (null when unbaked).</summary>

@@ -9,6 +9,7 @@ internal static class SceneWarmUp
 {
     public static void Run(Runtime runtime, Scene scene)
     {
+        PrepareComponents(scene);
         var assets = SceneAssets.Collect(scene, runtime.Resources.Registered);
         foreach (var animator in assets.Animators)
         {
@@ -26,6 +27,20 @@ internal static class SceneWarmUp
         {
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
             GC.WaitForPendingFinalizers();
+        }
+    }
+
+    private static void PrepareComponents(Scene scene)
+    {
+        var found = new List<IPreparedAtLoad>();
+        foreach (var o in scene.AllObjects)
+        {
+            o.GetComponents(found);
+        }
+
+        foreach (var c in found)
+        {
+            c.PrepareAtLoad();
         }
     }
 }

@@ -5,7 +5,7 @@
 /// stay within three flashes a second, and under the stored "reduce flashing" choice the dips are
 /// shallow. The rhythm starts over each time the lamp is switched on.
 /// </summary>
-public class LampRhythm : Behaviour
+public class LampRhythm : Behaviour, IPreparedAtLoad
 {
     /// <summary>The lamp's renderer; its first material's "_EmissiveColorMulti" is driven.</summary>
     public Renderer? lamp;
@@ -45,9 +45,16 @@ public class LampRhythm : Behaviour
         clock = 0f;
         lastLevel = -1f;
         reduceFlashing = Runtime.Settings.GetBool(LightmapSwitcher.ReduceFlashingKey);
-        material ??= lamp != null && lamp.SharedMaterial != null && lamp.SharedMaterial.HasProperty(LightmapSwitcher.EmissiveProperty) ? lamp.Material : null;
+        PrepareAtLoad();
         Apply();
     }
+
+    /// <summary>The lamp's own material, made with the load (or when the lamp is first switched on).</summary>
+    public void PrepareAtLoad() =>
+        material ??= lamp != null && lamp.SharedMaterial != null && lamp.SharedMaterial.HasProperty(LightmapSwitcher.EmissiveProperty) ? lamp.Material : null;
+
+    // A copy drives its own lamp's material, never the original's.
+    protected internal override void OnCloned(Component original) => material = null;
 
     protected internal override void Update()
     {

@@ -7,6 +7,9 @@ using Kavrosta.Engine;
 /// </summary>
 public class MainCamera : Behaviour
 {
+    // A portal's picture is screen-sized with a 16-bit depth buffer (Portal.CreateViewTexture).
+    private const int PictureDepthBits = 16;
+
     internal Portal[] portals = Array.Empty<Portal>();
     private Camera? camera;
 
@@ -14,6 +17,9 @@ public class MainCamera : Behaviour
     {
         portals = FindObjectsOfType<Portal>();
         camera = GetComponent<Camera>();
+        // A portal makes its picture only once its partner's screen is in view, so the load makes the
+        // buffers ready for them: a chain drawn into its texture for the first time then makes nothing.
+        Runtime.Graphics.ExpectScreenTextures(portals.Length, PictureDepthBits);
     }
 
     protected internal override void OnPreCull()

@@ -7,7 +7,7 @@
 /// or the man by the back door was gone before a player coming in through that door ever saw him. An
 /// empty pose is the figure gone. The first pose comes back each time the figure is switched on.
 /// </summary>
-public class ShiftingFigure : Behaviour
+public class ShiftingFigure : Behaviour, IPreparedAtLoad
 {
     /// <summary>The poses in order; each a child object with its renderers. A null entry is "gone".</summary>
     public SceneObject?[] poses = Array.Empty<SceneObject?>();
@@ -34,6 +34,18 @@ public class ShiftingFigure : Behaviour
     public int Current => current;
 
     protected internal override void Awake()
+    {
+        if (poseRenderers.Length != poses.Length)
+        {
+            PrepareAtLoad();
+        }
+    }
+
+    // A copy finds its own poses' renderers when it wakes.
+    protected internal override void OnCloned(Component original) => poseRenderers = Array.Empty<Renderer[]>();
+
+    /// <summary>The poses' renderers, found once (with the load, or when the figure first wakes).</summary>
+    public void PrepareAtLoad()
     {
         poseRenderers = new Renderer[poses.Length][];
         for (int i = 0; i < poses.Length; i++)

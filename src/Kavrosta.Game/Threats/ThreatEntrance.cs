@@ -9,7 +9,7 @@
 /// image at the back.
 /// </summary>
 /// <remarks>Add it to the threat's object before the threat's own components: it holds them before they wake.</remarks>
-public class ThreatEntrance : Behaviour
+public class ThreatEntrance : Behaviour, IPreparedAtLoad
 {
     public const string WaitingLine = "A threat waits for the player to come into the next carriage.";
 
@@ -33,6 +33,7 @@ public class ThreatEntrance : Behaviour
     private readonly List<Behaviour> held = new();
     private readonly List<bool> heldEnabled = new();
     private NavAgent? agent;
+    private bool prepared;
     private bool waiting;
     private bool crossed;
     private float lastZ;
@@ -41,6 +42,16 @@ public class ThreatEntrance : Behaviour
 
     protected internal override void Awake()
     {
+        if (!prepared)
+        {
+            PrepareAtLoad();
+        }
+    }
+
+    /// <summary>What it holds, found once: with the load, so the choice that switches the threat on allocates nothing.</summary>
+    public void PrepareAtLoad()
+    {
+        prepared = true;
         agent = GetComponent<NavAgent>();
         SceneObject.GetComponents(held);
         held.Remove(this);

@@ -44,6 +44,9 @@ public class WarmUpTests
         }
 
         var missing = new SortedSet<string>(StringComparer.Ordinal);
+        // Render textures made only once a frame needs them (a portal's picture) draw into a buffer the
+        // load made for one of their size.
+        var laterTargets = new HashSet<RenderTexture>(ReferenceEqualityComparer.Instance);
         bool sawDark = false;
         var switcher = d.Runtime.FindFirstObjectOfType<LightmapSwitcher>()!;
         d.Runtime.Input.CursorLocked = true;
@@ -52,6 +55,14 @@ public class WarmUpTests
             // Looking about, so the carriage, the portals and the figures all come into view.
             input.MoveMouse(new Vector2(frame % 240 < 120 ? 9f : -9f, 0f));
             sawDark |= switcher.IsDark;
+            foreach (var v in device.Views)
+            {
+                if (v.Target is { } target && !warmTextures.Contains(target))
+                {
+                    laterTargets.Add(target);
+                }
+            }
+
             for (int i = 0; i < device.DrawnMeshes.Count; i++)
             {
                 var (mesh, page) = device.DrawnMeshes[i];
@@ -79,6 +90,15 @@ public class WarmUpTests
             }
         };
         d.StepSeconds(seconds);
+
+        var spares = warm.SpareTargets.ToList();
+        foreach (var t in laterTargets)
+        {
+            if (!spares.Remove((t.Width, t.Height, t.DepthBits)))
+            {
+                missing.Add($"render texture {t.Name} {t.Width}x{t.Height}, {t.DepthBits}-bit depth");
+            }
+        }
 
         Assert.Empty(missing);
         Assert.True(sawDark || view == ScareViews.LastDoor, "the scare never blinked to dark");

@@ -6,7 +6,8 @@ namespace Kavrosta.Tests.Station;
 /// <summary>
 /// A design put on for the first time after the load, as a choice puts it on in the middle of a run,
 /// allocates nothing: the props it switches on for the first time (their colliders and volumes, the
-/// routines of a scare or a blackout) were made ready while the scene loaded.
+/// routines of a scare or a blackout, what a threat or a figure keeps, a threat's first path) were made
+/// ready while the scene loaded.
 /// </summary>
 [Collection(SharedFlagsCollection.Name)]
 public class DesignSwitchAllocationTests
@@ -19,6 +20,11 @@ public class DesignSwitchAllocationTests
     [InlineData(122)] // the blackout
     [InlineData(160)] // a pickable ticket
     [InlineData(200)] // the middle pole moved
+    [InlineData(140)] // the walking statue: a threat's entrance and its first path
+    [InlineData(142)] // the crawling thing: a chase across the carriage
+    [InlineData(143)] // the passenger who follows
+    [InlineData(221)] // a lamp blinking in a rhythm: its own material
+    [InlineData(225)] // a woman who stands up: her poses
     public void ADesignPutOnForTheFirstTime_AllocatesNothing(int design)
     {
         using var f = new StationFixture();
