@@ -309,7 +309,7 @@ public sealed partial class Graphics
             bool any = false;
             Matrix4 model = default;
             bool haveModel = false;
-            int slots = Math.Min(r.MaterialCount, mesh!.SubMeshCount);
+            int slots = Math.Min(r.MaterialCount, mesh.SubMeshCount);
             for (int s = 0; s < slots; s++)
             {
                 var m = r.MaterialAt(s);

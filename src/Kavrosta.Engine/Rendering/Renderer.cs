@@ -170,7 +170,7 @@ public abstract class Renderer : Behaviour, IRegistered
     public float FarMeshDistance { get; set; }
 
     /// <summary>The mesh a camera at <paramref name="eye"/> draws: the far one past its distance.</summary>
-    internal Mesh? MeshSeenFrom(Mesh detailed, in Bounds bounds, Vector3 eye)
+    internal Mesh MeshSeenFrom(Mesh detailed, in Bounds bounds, Vector3 eye)
     {
         var far = FarMesh;
         if (far == null || FarMeshDistance <= 0f || far.IsDisposed || bounds.SqrDistance(eye) <= FarMeshDistance * FarMeshDistance)
