@@ -48,10 +48,14 @@ internal static class StationDoors
             bool mirrored = dir > 0;
             var (frame, glass) = LeafMeshes(leafW, mirrored);
             leaf.AddComponent<MeshFilter>().SharedMesh = frame;
-            leaf.AddComponent<MeshRenderer>().SharedMaterial = m.DoorLeaf;
+            // Shut, a leaf is merged with the carriage's other static surfaces; while it slides it is drawn on its own.
+            var leafRenderer = leaf.AddComponent<MeshRenderer>();
+            leafRenderer.SharedMaterial = m.DoorLeaf;
+            leafRenderer.IsStatic = true;
             leaf.AddComponent<BoxCollider>().Size = new Vector3(leafW, DoorwayHeight, LeafThickness);
             var pane = scene.CreateObject("Window", leaf.Transform);
             pane.AddComponent<MeshFilter>().SharedMesh = glass;
+            // Not merged: the carriage's other glass would then blend in the chunk's order, not back to front.
             pane.AddComponent<MeshRenderer>().SharedMaterial = m.Glass;
             // A shut leaf hides the carriage behind it but for its window.
             var hides = leaf.AddComponent<Occluder>();

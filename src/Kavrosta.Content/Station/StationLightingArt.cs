@@ -34,6 +34,8 @@ internal static class StationLightingArt
                 o.AddComponent<MeshFilter>().SharedMesh = mesh;
                 var r = o.AddComponent<MeshRenderer>();
                 r.SharedMaterials = new[] { m.Steel, on };
+                // Merged with the other leaves' while the doors are shut; drawn on its own while one slides.
+                r.IsStatic = true;
                 lamps.Add(r);
             }
         }
@@ -55,6 +57,7 @@ internal static class StationLightingArt
             o.AddComponent<MeshFilter>().SharedMesh = mesh;
             var r = o.AddComponent<MeshRenderer>();
             r.SharedMaterial = on;
+            r.IsStatic = true;
             lamps.Add(r);
         }
 

@@ -27,6 +27,7 @@ public abstract class Renderer : Behaviour, IRegistered
     internal Mesh? batchedMesh;
     internal int batchedMeshVersion;
     internal int batchedTransformVersion;
+    internal Matrix4 batchedPose;
     internal int batchedLayer;
     internal int batchedLightmapIndex;
     internal Vector4 batchedLightmapScaleOffset;

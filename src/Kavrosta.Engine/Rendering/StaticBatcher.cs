@@ -11,19 +11,61 @@ internal static class StaticBatcher
 {
     private readonly record struct GroupKey(Material Family, int LightmapIndex, int Layer, int X, int Y, int Z, ReflectionProbe? Probe);
 
-    /// <summary>Whether a merged slot still looks as it did when merged (same material, pose, mesh, layer, lightmap).</summary>
+    /// <summary>
+    /// Whether a merged slot can still be drawn by its chunk: the same mesh, layer and lightmap, in the pose
+    /// it was merged in, with a material of the same shader (its run is drawn with the material it has now,
+    /// so a lamp's own copy or a lit or unlit look swapped in keeps it merged).
+    /// </summary>
     public static bool MemberValid(Renderer r, int slot)
     {
         var mats = r.batchedMaterials;
-        if (mats == null || slot >= mats.Length || mats[slot] == null || !ReferenceEquals(mats[slot], r.MaterialAt(slot)))
+        if (mats == null || slot >= mats.Length || mats[slot] is not { } merged || r.MaterialAt(slot) is not { } now ||
+            !ReferenceEquals(merged.Shader, now.Shader))
         {
             return false;
         }
 
         var mesh = r.DrawnMesh;
-        return r.Transform.Version == r.batchedTransformVersion && ReferenceEquals(mesh, r.batchedMesh) &&
-               mesh!.Version == r.batchedMeshVersion && r.SceneObject.Layer == r.batchedLayer &&
-               r.LightmapIndex == r.batchedLightmapIndex && r.LightmapScaleOffset == r.batchedLightmapScaleOffset;
+        return ReferenceEquals(mesh, r.batchedMesh) && mesh!.Version == r.batchedMeshVersion && r.SceneObject.Layer == r.batchedLayer &&
+               r.LightmapIndex == r.batchedLightmapIndex && r.LightmapScaleOffset == r.batchedLightmapScaleOffset && AtMergedPose(r);
+    }
+
+    /// <summary>Greatest difference in any entry of the world matrix (metres, for the translation) still taken as the merged pose.</summary>
+    private const float PoseTolerance = 1e-4f;
+
+    /// <summary>
+    /// True while the renderer stands where it was merged. A door leaf that slides open is drawn on its
+    /// own, and by its chunk again once it is back: a pose written again unchanged costs one comparison.
+    /// </summary>
+    private static bool AtMergedPose(Renderer r)
+    {
+        var t = r.Transform;
+        if (t.Version == r.batchedTransformVersion)
+        {
+            return true;
+        }
+
+        if (!Near(t.LocalToWorldMatrix, r.batchedPose))
+        {
+            return false;
+        }
+
+        r.batchedTransformVersion = t.Version;
+        return true;
+    }
+
+    private static bool Near(in Matrix4 a, in Matrix4 b)
+    {
+        for (int row = 0; row < 3; row++)
+        {
+            var d = Vector4.Abs(a.GetRow(row) - b.GetRow(row));
+            if (d.X > PoseTolerance || d.Y > PoseTolerance || d.Z > PoseTolerance || d.W > PoseTolerance)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public static void Build(Scene scene, List<StaticChunk> chunks)
@@ -104,6 +146,7 @@ internal static class StaticBatcher
             r.batchedMesh = r.DrawnMesh;
             r.batchedMeshVersion = r.batchedMesh!.Version;
             r.batchedTransformVersion = r.Transform.Version;
+            r.batchedPose = r.Transform.LocalToWorldMatrix;
             r.batchedLayer = r.SceneObject.Layer;
             r.batchedLightmapIndex = r.LightmapIndex;
             r.batchedLightmapScaleOffset = r.LightmapScaleOffset;

@@ -130,18 +130,32 @@ public class FrameTests
         Assert.Equal(2, f.Device.Views[0].Draws);
         Assert.Equal(24, f.Device.Views[0].Triangles);
 
-        // A member with its own material instance (a lamp that flickers) draws itself.
+        // A member that takes its own copy of the material after the merge (a lamp that flickers) stays
+        // merged: its run is drawn with the copy.
         b.SceneObject.SetActive(true);
         c.Material!.SetColor("_EmissiveColorMulti", new Color(0.1f, 0.1f, 0.1f));
         f.Driver.Step();
         Assert.Equal(2, f.Device.Views[0].Draws);
         Assert.Contains(c.SharedMaterial!, f.Device.DrawnMaterials);
         Assert.Equal(36, f.Device.Views[0].Triangles);
+        Assert.All(f.Device.DrawnMeshes, d => Assert.StartsWith("Static chunk", d.Mesh.Name));
 
-        // A member that moves draws itself where it now is.
+        // A member that moves draws itself where it now is (behind the camera here, so not at all)...
         a.Transform.Position = new Vector3(1, 1, -5);
         f.Driver.Step();
         Assert.Equal(24, f.Device.Views[0].Triangles);
+
+        // ...and its chunk draws it again once it is back where it was merged, as a shut door leaf.
+        a.Transform.Position = new Vector3(1, 1, 5);
+        f.Driver.Step();
+        Assert.Equal((2, 36), (f.Device.Views[0].Draws, f.Device.Views[0].Triangles));
+        Assert.All(f.Device.DrawnMeshes, d => Assert.StartsWith("Static chunk", d.Mesh.Name));
+
+        // A material of another shader draws the member on its own.
+        a.SharedMaterial = new Material(Shaders.Unlit) { Name = "sign" };
+        f.Driver.Step();
+        Assert.Equal((3, 36), (f.Device.Views[0].Draws, f.Device.Views[0].Triangles));
+        Assert.Contains(f.Device.DrawnMeshes, d => !d.Mesh.Name.StartsWith("Static chunk", StringComparison.Ordinal));
     }
 
     [Theory]
