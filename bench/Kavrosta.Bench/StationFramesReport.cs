@@ -130,6 +130,9 @@ public static class StationFramesReport
             // The chain in the screen back to front, the player's view on over it: how it was drawn before the masks.
             new Phase($"recursion {StationLayout.PortalRecursionLimit}, back to front", StationLayout.PortalRecursionLimit) { Unmasked = true },
             new Phase($"recursion {FullRecursion}, back to front", FullRecursion) { Unmasked = true },
+            // Front to back, the player's plain surfaces sent after the chain is culled: how it was drawn before.
+            new Phase($"recursion {StationLayout.PortalRecursionLimit}, the player after the chain", StationLayout.PortalRecursionLimit) { ViewerAfter = true },
+            new Phase($"recursion {FullRecursion}, the player after the chain", FullRecursion) { ViewerAfter = true },
         };
         Portal[] portals = Array.Empty<Portal>();
         MainCamera[] drivers = Array.Empty<MainCamera>();
@@ -183,6 +186,7 @@ public static class StationFramesReport
                     runtime.Graphics.NestViewsInPlace = !phase.PicturePerLevel;
                     runtime.Graphics.ChainsInScreen = !phase.InTexture;
                     runtime.Graphics.MaskChains = !phase.Unmasked;
+                    runtime.Graphics.ViewerAheadOfMaskedChain = !phase.ViewerAfter;
                     for (int i = 0; i < portalCameras.Count; i++)
                     {
                         portalCameras[i].CullingMask = phase.EmptyLevels ? LayerMask.Nothing : portalMasks[i];
@@ -197,7 +201,7 @@ public static class StationFramesReport
                     if (shots != null && slot < phases.Length)
                     {
                         Directory.CreateDirectory(shots);
-                        Screenshot.Save(Path.Combine(shots, $"{resolved}-{phase.Recursion}{(phase.PicturePerLevel ? "-per-level" : phase.EmptyLevels ? "-empty" : phase.InTexture ? "-texture" : phase.Unmasked ? "-back-to-front" : "")}.png"));
+                        Screenshot.Save(Path.Combine(shots, $"{resolved}-{phase.Recursion}{(phase.PicturePerLevel ? "-per-level" : phase.EmptyLevels ? "-empty" : phase.InTexture ? "-texture" : phase.Unmasked ? "-back-to-front" : phase.ViewerAfter ? "-player-after" : "")}.png"));
                     }
 
                     // After the picture: saving it is the report's own work, not the frame's.
@@ -234,6 +238,7 @@ public static class StationFramesReport
         Console.WriteLine($"  recursion 1 costs {phases[1].Median / phases[0].Median:F2}x, recursion {StationLayout.PortalRecursionLimit} {phases[2].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[3].Median / phases[0].Median:F2}x the portal-free frame");
         Console.WriteLine($"  with the chain in its texture: recursion {StationLayout.PortalRecursionLimit} {phases[5].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[6].Median / phases[0].Median:F2}x");
         Console.WriteLine($"  back to front in the screen: recursion {StationLayout.PortalRecursionLimit} {phases[8].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[9].Median / phases[0].Median:F2}x");
+        Console.WriteLine($"  the player after the chain's culling: recursion {StationLayout.PortalRecursionLimit} {phases[10].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[11].Median / phases[0].Median:F2}x");
     }
 
     /// <summary>
@@ -276,6 +281,8 @@ public static class StationFramesReport
         public bool InTexture { get; init; }
 
         public bool Unmasked { get; init; }
+
+        public bool ViewerAfter { get; init; }
 
         /// <summary>0: portals off.</summary>
         public int Recursion { get; } = recursion;

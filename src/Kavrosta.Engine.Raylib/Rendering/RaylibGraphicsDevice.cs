@@ -228,6 +228,12 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         EndPass();
+        if (view.StartWorkAfter)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Gl.Flush();
+        }
+
         if (currentGpuTarget != null)
         {
             switch (view.Part)

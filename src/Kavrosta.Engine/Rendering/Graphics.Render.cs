@@ -116,6 +116,13 @@ public sealed partial class Graphics
         set => views.MaskChains = value;
     }
 
+    /// <summary>Whether the viewer of such a chain sends its plain opaque surfaces before the chain is culled (see <see cref="ViewScheduler"/>).</summary>
+    internal bool ViewerAheadOfMaskedChain
+    {
+        get => views.ViewerAheadOfMaskedChain;
+        set => views.ViewerAheadOfMaskedChain = value;
+    }
+
     /// <summary>Renders one part of a camera's view, without its pre-cull hooks.</summary>
     internal void RenderPart(Camera cam, ViewPart part) => RenderCamera(cam, part);
 

@@ -99,6 +99,8 @@ public struct ViewSetup
     /// view is being sent (a software renderer otherwise starts only when the frame is presented).
     /// </summary>
     public bool StartWorkFirst;
+    /// <summary>Hand everything sent, this view included, to the device's workers when the view ends.</summary>
+    public bool StartWorkAfter;
 }
 
 /// <summary>Which pixels of the screen a masked view draws.</summary>

@@ -18,6 +18,12 @@ internal sealed partial class ViewScheduler
     // Whether this frame's chain in the screen goes front to back (decided with the chain).
     private bool masked;
 
+    // Whether the viewer's plain opaque surfaces went out ahead of the chain this frame.
+    private bool viewerAhead;
+
+    /// <summary>Whether the viewer of a chain drawn front to back sends its plain opaque surfaces before the chain is culled (on by default; off to measure).</summary>
+    public bool ViewerAheadOfMaskedChain { get; set; } = true;
+
     /// <summary>Whether a chain in the screen goes front to back under masks where the buffer has a stencil (on by default; off to measure).</summary>
     public bool MaskChains { get; set; } = true;
 
@@ -64,7 +70,8 @@ internal sealed partial class ViewScheduler
                 s.Part = PicturePart.Whole;
                 s.Mask = ViewMask.Level;
                 s.MaskLevel = maskedCount - n;
-                s.StartWorkFirst = n == maskedCount - 1;
+                // The rasteriser is already at work when the viewer went ahead (it was handed its surfaces then).
+                s.StartWorkFirst = !viewerAhead && n == maskedCount - 1;
                 BeginMaskedView(s);
                 if (n == 0)
                 {
@@ -170,6 +177,7 @@ internal sealed partial class ViewScheduler
 
     private void DropMasked()
     {
+        viewerAhead = false;
         keptBuffer.Clear();
         maskedCount = 0;
         pins.Release();

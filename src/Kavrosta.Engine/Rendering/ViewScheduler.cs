@@ -116,6 +116,15 @@ internal sealed partial class ViewScheduler
             lastInScreen = inScreen;
             lastInScreenViewer = v;
             decidedThisFrame = true;
+            if (masked && ViewerAheadOfMaskedChain)
+            {
+                // Front to back, the viewer's plain surfaces need nothing of the chain: they go out before
+                // its levels are culled, and the rasteriser starts on them at once.
+                viewerAhead = true;
+                graphics.RenderPart(v, ViewPart.PlainOpaque);
+                prerendered = v;
+            }
+
             return;
         }
 
@@ -149,7 +158,15 @@ internal sealed partial class ViewScheduler
             NoteOutOfPlace(setup, transparent);
         }
 
-        if (inScreen != null && part == ViewPart.Whole)
+        if (inScreen != null && viewerAhead && part == ViewPart.PlainOpaque && target == null && ReferenceEquals(setup.Camera, inScreenViewer))
+        {
+            var first = setup;
+            first.StartWorkAfter = true;
+            SendNow(first, opaque, transparent);
+            return;
+        }
+
+        if (inScreen != null && (part == ViewPart.Whole || (part == ViewPart.Rest && viewerAhead)))
         {
             if (scopeOpen && ReferenceEquals(target, inScreen))
             {

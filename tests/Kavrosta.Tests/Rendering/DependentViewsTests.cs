@@ -24,7 +24,7 @@ public class DependentViewsTests
         private static float Shade(Material m) => m.Shader == Shaders.PortalScreen ? m.GetColor("_InactiveColor").R : m.Color.R;
 
         public void BeginView(in ViewSetup setup) => view = $"{setup.Camera.Name} {setup.Part} {setup.Clear}{(setup.InScreen ? " in screen" : "")}" +
-            $"{(setup.Mask != ViewMask.None ? $" {setup.Mask} {setup.MaskLevel}" : "")}{(setup.StartWorkFirst ? " started" : "")}";
+            $"{(setup.Mask != ViewMask.None ? $" {setup.Mask} {setup.MaskLevel}" : "")}{(setup.StartWorkFirst ? " started" : "")}{(setup.StartWorkAfter ? " then started" : "")}";
 
         public void Draw(in DrawCommand draw) => Lines.Add($"{view}: {draw.Material.Name} {Shade(draw.Material):0.#}{(draw.DepthOnly ? " depth" : "")}{(draw.Screen != ScreenMask.None ? $" {draw.Screen}" : "")}");
 
@@ -207,12 +207,13 @@ public class DependentViewsTests
 
         Assert.Equal(new[]
         {
-            // The viewer's opaque part first, its screen marking the first level's pixels.
-            "Main Whole SolidColor: wall 1",
-            "Main Whole SolidColor: picture 1.4 Open",
-            // The levels nearest first (the device starts on the viewer's meanwhile), each marking the next.
-            "Monitor Whole SolidColor in screen Level 1 started: wall 1",
-            "Monitor Whole SolidColor in screen Level 1 started: picture 1.4 Open",
+            // The viewer's plain opaque part first, before the chain is culled; the device starts on it at once.
+            "Main Whole SolidColor then started: wall 1",
+            // Then its screen marks the first level's pixels.
+            "Main Whole Nothing: picture 1.4 Open",
+            // The levels nearest first, each marking the next.
+            "Monitor Whole SolidColor in screen Level 1: wall 1",
+            "Monitor Whole SolidColor in screen Level 1: picture 1.4 Open",
             "Monitor Whole SolidColor in screen Level 2: wall 1",
             "Monitor Whole SolidColor in screen Level 2: picture 0.8 Open",
             "Monitor Whole SolidColor in screen Level 3: wall 1",
@@ -226,6 +227,13 @@ public class DependentViewsTests
             "Main Whole Nothing: picture 1.4 Restore",
             "Main Whole Nothing: glass 1",
         }.Aggregate((a, b) => a + "\n" + b), string.Join("\n", recorder.Lines));
+
+        // With the viewer after the chain's culling (as before), its opaque part and its marks are one view,
+        // and the device is started before the first level.
+        driver.Runtime.Graphics.ViewerAheadOfMaskedChain = false;
+        driver.Step();
+        Assert.Equal(new[] { "Main Whole SolidColor: wall 1", "Main Whole SolidColor: picture 1.4 Open", "Monitor Whole SolidColor in screen Level 1 started: wall 1" },
+            recorder.Lines.Take(3));
 
         // Switched off, the same chain goes back to front again.
         driver.Runtime.Graphics.MaskChains = false;
