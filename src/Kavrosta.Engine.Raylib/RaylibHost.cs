@@ -46,6 +46,7 @@ public sealed partial class RaylibHost
         }
 
         Rl.SetConfigFlags(flags);
+        SoftwareRasterizerThreads.LeaveTheMainThreadACore();
         Rl.InitWindow(options.Width, options.Height, options.Title);
         display?.Dispose();
         if (!Rl.IsWindowReady())
