@@ -105,6 +105,9 @@ public sealed class TriggerTests
     [Fact]
     public void ATriggerMadeReadyWhileOff_SwitchedOnAndOffAroundACrate_ReportsEachTime_AndAllocatesNothing()
     {
+        // The game's start-up warm-up: the process's first trigger contact (1 KB of the physics library's
+        // first-time set-up) is behind it, whichever tests ran before this one.
+        CodeWarmUp.StepScratchWorld();
         using var carriage = new CarriageFixture();
         // Off from the start, as a design's prop is: it was never in the physics world.
         var volume = carriage.Driver.Scene.CreateObject("Volume");
