@@ -143,6 +143,7 @@ public static class StationFramesReport
         var clock = new Stopwatch();
         long lastTicks = 0, allocStart = 0;
         double lastCpu = 0;
+        var madeStart = default(DeviceMade);
         // The phases take turns in short rounds, so a busy machine slows them all alike.
         int rounds = (Measured + RoundFrames - Settle - 1) / (RoundFrames - Settle);
         int total = Warmup + rounds * phases.Length * RoundFrames;
@@ -206,6 +207,7 @@ public static class StationFramesReport
 
                     // After the picture: saving it is the report's own work, not the frame's.
                     allocStart = AllocationCount.Start();
+                    madeStart = device.Made;
                 }
                 else if (inRound > Settle)
                 {
@@ -214,6 +216,7 @@ public static class StationFramesReport
                     if (inRound == RoundFrames - 1)
                     {
                         phase.Allocated += GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                        phase.Made += device.Made - madeStart;
                         phase.AllocatedFrames += RoundFrames - 1 - Settle;
                     }
                 }
@@ -233,6 +236,11 @@ public static class StationFramesReport
         foreach (var ph in phases)
         {
             Console.WriteLine($"  {ph.Name,-40} median {ph.Median,6:F2} ms  p95 {ph.P95,6:F2} ms  {1000.0 / ph.Median,5:F0} fps  main thread {ph.MainThreadMedian,5:F2} ms  {ph.Views,2} views  {ph.Draws,4} draws ({ph.GlDraws} sent, {ph.Triangles / 1000.0:F0}k triangles)  {ph.AllocatedPerFrame:F1} B per frame");
+            if (ph.Made.Any)
+            {
+                Console.WriteLine($"    made on the device in its measured frames: {ph.Made}");
+            }
+
         }
 
         Console.WriteLine($"  recursion 1 costs {phases[1].Median / phases[0].Median:F2}x, recursion {StationLayout.PortalRecursionLimit} {phases[2].Median / phases[0].Median:F2}x, recursion {FullRecursion} {phases[3].Median / phases[0].Median:F2}x the portal-free frame");
@@ -283,6 +291,9 @@ public static class StationFramesReport
         public bool Unmasked { get; init; }
 
         public bool ViewerAfter { get; init; }
+
+        /// <summary>What the device made in the measured frames: nothing, once the load has warmed it up.</summary>
+        public DeviceMade Made;
 
         /// <summary>0: portals off.</summary>
         public int Recursion { get; } = recursion;

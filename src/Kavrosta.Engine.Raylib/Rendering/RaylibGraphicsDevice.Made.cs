@@ -25,6 +25,15 @@ public struct DeviceMade
         Combinations = a.Combinations - b.Combinations,
     };
 
+    public static DeviceMade operator +(DeviceMade a, DeviceMade b) => new()
+    {
+        Meshes = a.Meshes + b.Meshes,
+        Textures = a.Textures + b.Textures,
+        Targets = a.Targets + b.Targets,
+        Programs = a.Programs + b.Programs,
+        Combinations = a.Combinations + b.Combinations,
+    };
+
     public override readonly string ToString() =>
         $"{Meshes} meshes, {Textures} textures, {Targets} targets, {Programs} programs, {Combinations} new state combinations";
 }
