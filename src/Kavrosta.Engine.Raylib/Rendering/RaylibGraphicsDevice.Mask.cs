@@ -53,9 +53,15 @@ public sealed partial class RaylibGraphicsDevice
     {
         if (setup.StartWorkFirst)
         {
-            Rlgl.DrawRenderBatchActive();
-            Gl.Flush();
+            StartWork();
         }
+    }
+
+    /// <summary>Hands everything sent so far to the driver's workers without waiting for them.</summary>
+    private static void StartWork()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.Flush();
     }
 
     /// <summary>After the pass is bound: a masked view's clear fills its level's pixels only.</summary>

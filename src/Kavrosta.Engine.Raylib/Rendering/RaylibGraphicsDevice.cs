@@ -230,8 +230,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         EndPass();
         if (view.StartWorkAfter)
         {
-            Rlgl.DrawRenderBatchActive();
-            Gl.Flush();
+            StartWork();
         }
 
         if (currentGpuTarget != null)
